@@ -1,0 +1,9 @@
+namespace Datetrack;
+
+internal static class Program
+{
+    private static int Main()
+    {
+        return 0;
+    }
+}
