@@ -1,0 +1,46 @@
+using System.Numerics;
+
+namespace Datetrack.UI.Engine;
+
+/// <summary>This frame's input: keys that went down, the pointer in canvas units, the wheel, quitting.</summary>
+public sealed class InputState
+{
+    private readonly bool[] pressed = new bool[Enum.GetValues<Key>().Length];
+    private readonly bool[] held = new bool[Enum.GetValues<Key>().Length];
+
+    public Vector2 Pointer { get; set; }
+
+    public bool PointerHeld { get; set; }
+
+    public bool PointerWentDown { get; set; }
+
+    public bool PointerWentUp { get; set; }
+
+    /// <summary>Wheel movement this frame; positive scrolls up.</summary>
+    public float Wheel { get; set; }
+
+    public bool QuitRequested { get; set; }
+
+    public bool AltHeld { get; set; }
+
+    public bool GetKeyDown(Key key) => pressed[(int)key];
+
+    public bool GetKey(Key key) => held[(int)key];
+
+    public void Press(Key key)
+    {
+        pressed[(int)key] = true;
+        held[(int)key] = true;
+    }
+
+    public void Release(Key key) => held[(int)key] = false;
+
+    /// <summary>Clears what belongs to one frame only.</summary>
+    public void NextFrame()
+    {
+        Array.Clear(pressed);
+        PointerWentDown = false;
+        PointerWentUp = false;
+        Wheel = 0;
+    }
+}
