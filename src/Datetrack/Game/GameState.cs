@@ -1,0 +1,21 @@
+namespace Datetrack.Game;
+
+/// <summary>The controller's screen state; ten of the fifteen values are ever entered.</summary>
+public enum GameState
+{
+    MainMenu = 0,
+    LevelSelect = 1,
+    Playing = 2,
+    LanguagePopup = 3,
+    AboutPopup = 4,
+    EndPopup = 5,
+    TutorialPopup = 6,
+    PausePopup = 7,
+    PreEndGame = 8,
+    EndGamePopup = 9,
+    VideoAdPopup = 10,
+    VideoAdErrorPopup = 11,
+    GameOverPopup = 12,
+    CrossPromotionPopup = 13,
+    ConfigPopup = 14,
+}
