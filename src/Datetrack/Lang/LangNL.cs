@@ -6,7 +6,7 @@ internal static class LangNL
     public static readonly string[] Texts =
     [
         /* 0 STR_TITLE */ "D A T E T R A C K",
-        /* 1 STR_ABOUT */ "D A T E T R A C K\n\nVersie 1.0\n2020\nAlle rechten voorbehouden.\n\nPROGRAMMERING\nHet Datetrack-team\n\nVORMGEVING EN ONTWERP\nHet Datetrack-team\n\nAFBEELDINGEN EN GELUID\nIllustraties van Noto Emoji (Apache License 2.0)\nLettertypen Noto Sans en Noto Sans CJK (SIL Open Font License)\nGeluidseffecten gemaakt met SoX\nMuziek speciaal gecomponeerd voor Datetrack\n\nONDERSTEUNING\nsupport@datetrack.example\n\nBedankt voor het spelen!",
+        /* 1 STR_ABOUT */ "D A T E T R A C K\n\nVersie 1.0\n2020\nAlle rechten voorbehouden.\n\nPROGRAMMERING\nHet Datetrack-team\n\nVORMGEVING EN ONTWERP\nHet Datetrack-team\n\nAFBEELDINGEN EN GELUID\nIllustraties van Noto Emoji (Apache License 2.0)\nLettertypen Noto Sans en Noto Sans CJK (SIL Open Font License)\nGeluidseffecten gesynthetiseerd met SoX\nMuziek speciaal gecomponeerd voor Datetrack\n\nONDERSTEUNING\nsupport@datetrack.example\n\nBedankt voor het spelen!",
         /* 2 STR_ANTIDOTE */ "TEGENGIF",
         /* 3 STR_TUTORIAL */ "Dit spel is heel eenvoudig. Zoek uit wanneer de gebeurtenis op de kaart hieronder plaatsvond en leg de kaart op de juiste plek op de tijdlijn.\n\nGebruik de pijlen om de tijdlijn te verschuiven en tik op de kaart om hem op de tijdlijn te leggen.\n\nElke goed gelegde kaart levert je 1 punt op. Verdien punten en speel nieuwe kaarten vrij!\n\nHet spel is afgelopen zodra je een kaart verkeerd legt.\n\nVeel succes!",
         /* 4 STR_CROSS_PROMOTION_TEXT */ "Ken je ons spel al? Download het nu meteen!",
@@ -89,7 +89,7 @@ internal static class LangNL
         /* 81 CARD_61 */ "Domesticatie van het rund",
         /* 82 CARD_62 */ "Vuurtoren van Alexandrië",
         /* 83 CARD_63 */ "Chinese kalligrafie",
-        /* 84 CARD_64 */ "De Negende symfonie",
+        /* 84 CARD_64 */ "De Negende Symfonie",
         /* 85 CARD_65 */ "Verrekijker",
         /* 86 CARD_66 */ "Schaken",
         /* 87 CARD_67 */ "Geld",
@@ -150,7 +150,7 @@ internal static class LangNL
         /* 142 CARD_122 */ "Begin van de Tweede Wereldoorlog",
         /* 143 CARD_123 */ "Einde van de Tweede Wereldoorlog",
         /* 144 CARD_124 */ "Eerste beklimming van de Mount Everest",
-        /* 145 CARD_125 */ "Eerste kunstmaan, gelanceerd door de Sovjet-Unie",
+        /* 145 CARD_125 */ "De Sovjet-Unie lanceert de eerste kunstmaan",
         /* 146 CARD_126 */ "Spoetnik",
         /* 147 CARD_127 */ "Modern alfabet",
         /* 148 CARD_128 */ "Griekse beschaving",
