@@ -1,0 +1,113 @@
+using System.Buffers.Binary;
+using System.IO.Compression;
+using System.Text;
+using System.Xml;
+
+namespace Datetrack.State;
+
+/// <summary>The bytes of a save file: the state as indented XML inside one gzip member.</summary>
+internal static class SaveFileCodec
+{
+    // A real save inflates to about a kilobyte; this only stops a hostile file from filling memory.
+    internal const int MaxInflatedBytes = 1 << 20;
+
+    private static readonly XmlWriterSettings WriterSettings = new()
+    {
+        Indent = true,
+        IndentChars = "  ",
+        NewLineChars = "\n",
+        OmitXmlDeclaration = false,
+        Encoding = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false),
+    };
+
+    private static readonly XmlReaderSettings ReaderSettings = new()
+    {
+        DtdProcessing = DtdProcessing.Prohibit,
+        XmlResolver = null,
+    };
+
+    /// <summary>The complete gzip member for the state.</summary>
+    public static MemoryStream Encode(SerializableDictionary state)
+    {
+        var buffer = new MemoryStream(512);
+        using (var gzip = new GZipStream(buffer, CompressionLevel.Optimal, leaveOpen: true))
+        using (var writer = XmlWriter.Create(gzip, WriterSettings))
+        {
+            state.WriteXml(writer);
+        }
+
+        return buffer;
+    }
+
+    /// <summary>
+    /// Adds the entries of a save file to <paramref name="into"/> and returns the fault that
+    /// stopped the reading, or null when the file was sound to its last byte.
+    /// </summary>
+    public static Exception? Decode(byte[] file, SerializableDictionary into)
+    {
+        byte[] xml;
+        int length;
+        try
+        {
+            // Inflate all of it before reading: gzip checks its CRC only at the end, and a
+            // damaged stream may inflate to plausible but wrong text before that check fails.
+            (xml, length) = Inflate(file);
+        }
+        catch (Exception e)
+        {
+            return e;
+        }
+
+        try
+        {
+            using var stream = new MemoryStream(xml, 0, length, writable: false);
+            using var reader = XmlReader.Create(stream, ReaderSettings);
+            into.ReadXml(reader);
+            while (reader.Read())
+            {
+                // Whatever follows the document must still be well-formed.
+            }
+        }
+        catch (Exception e)
+        {
+            return e;
+        }
+
+        // The decompressor takes a member that stops short of its trailer without a word;
+        // the recorded length tells whether the trailer is there.
+        if (file.Length < 18 || BinaryPrimitives.ReadUInt32LittleEndian(file.AsSpan(file.Length - 4)) != (uint)length)
+        {
+            return new InvalidDataException("The compressed data ends without its gzip trailer, or has bytes after it.");
+        }
+
+        return null;
+    }
+
+    private static (byte[] Bytes, int Length) Inflate(byte[] file)
+    {
+        int expected = file.Length >= 18 ? (int)Math.Min(BinaryPrimitives.ReadUInt32LittleEndian(file.AsSpan(file.Length - 4)), MaxInflatedBytes) : 0;
+        var output = new byte[Math.Max(expected, 256) + 1];
+        int length = 0;
+        using var gzip = new GZipStream(new MemoryStream(file, writable: false), CompressionMode.Decompress);
+        while (true)
+        {
+            if (length == output.Length)
+            {
+                if (length > MaxInflatedBytes)
+                {
+                    throw new InvalidDataException("The save file inflates to more than " + MaxInflatedBytes + " bytes.");
+                }
+
+                Array.Resize(ref output, length * 2);
+            }
+
+            int read = gzip.Read(output, length, output.Length - length);
+            if (read == 0)
+            {
+                return (output, length);
+            }
+
+            length += read;
+        }
+    }
+}
