@@ -11,11 +11,13 @@ internal static class SaveFileCodec
     // A real save inflates to about a kilobyte; this only stops a hostile file from filling memory.
     internal const int MaxInflatedBytes = 1 << 20;
 
-    private static readonly XmlWriterSettings WriterSettings = new()
+    internal static readonly XmlWriterSettings WriterSettings = new()
     {
         Indent = true,
         IndentChars = "  ",
         NewLineChars = "\n",
+        // A reader turns a bare carriage return into a line feed; as a character reference it survives.
+        NewLineHandling = NewLineHandling.Entitize,
         OmitXmlDeclaration = false,
         Encoding = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false),
     };
