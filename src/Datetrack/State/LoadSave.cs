@@ -78,7 +78,6 @@ public sealed class LoadSave
     /// </summary>
     public SerializableDictionary Load(string file)
     {
-        var state = new SerializableDictionary();
         string path = folder.FileOf(file);
         byte[] bytes;
         try
@@ -88,10 +87,10 @@ public sealed class LoadSave
         catch (Exception e)
         {
             log.Write(Label + "Load: " + e.Message);
-            return state;
+            return new SerializableDictionary();
         }
 
-        Exception? fault = SaveFileCodec.Decode(bytes, state);
+        (SerializableDictionary state, Exception? fault) = SaveFileCodec.Decode(bytes);
         if (fault != null)
         {
             KeepDamagedCopy(path, bytes);

@@ -42,10 +42,10 @@ internal static class SaveFileCodec
     }
 
     /// <summary>
-    /// Adds the entries of a save file to <paramref name="into"/> and returns the fault that
-    /// stopped the reading, or null when the file was sound to its last byte.
+    /// The entries of a save file that can be trusted, and the fault that stopped the reading,
+    /// or null when the file was sound to its last byte.
     /// </summary>
-    public static Exception? Decode(byte[] file, SerializableDictionary into)
+    public static (SerializableDictionary State, Exception? Fault) Decode(byte[] file)
     {
         byte[] xml;
         int length;
@@ -57,14 +57,18 @@ internal static class SaveFileCodec
         }
         catch (Exception e)
         {
-            return e;
+            return (new SerializableDictionary(), e);
         }
 
+        // The decompressor takes a member that stops short of its trailer without a word, so the
+        // text was checked only when the recorded length follows it.
+        bool verified = file.Length >= 18 && BinaryPrimitives.ReadUInt32LittleEndian(file.AsSpan(file.Length - 4)) == (uint)length;
+        var state = new SerializableDictionary();
         try
         {
             using var stream = new MemoryStream(xml, 0, length, writable: false);
             using var reader = XmlReader.Create(stream, ReaderSettings);
-            into.ReadXml(reader);
+            state.ReadXml(reader);
             while (reader.Read())
             {
                 // Whatever follows the document must still be well-formed.
@@ -72,18 +76,18 @@ internal static class SaveFileCodec
         }
         catch (Exception e)
         {
-            return e;
+            // Unchecked text that breaks anywhere but at its very end did not come from a cut file:
+            // the stream was corrupted and none of what it inflated to can be trusted.
+            bool brokeOff = e is XmlException { LineNumber: > 0 } x && x.LineNumber >= LineCount(xml, length);
+            return (verified || brokeOff ? state : new SerializableDictionary(), e);
         }
 
-        // The decompressor takes a member that stops short of its trailer without a word;
-        // the recorded length tells whether the trailer is there.
-        if (file.Length < 18 || BinaryPrimitives.ReadUInt32LittleEndian(file.AsSpan(file.Length - 4)) != (uint)length)
-        {
-            return new InvalidDataException("The compressed data ends without its gzip trailer, or has bytes after it.");
-        }
-
-        return null;
+        return verified
+            ? (state, null)
+            : (state, new InvalidDataException("The compressed data ends without its gzip trailer, or has bytes after it."));
     }
+
+    private static int LineCount(byte[] text, int length) => text.AsSpan(0, length).Count((byte)'\n') + 1;
 
     private static (byte[] Bytes, int Length) Inflate(byte[] file)
     {

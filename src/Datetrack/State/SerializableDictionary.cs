@@ -108,6 +108,11 @@ public sealed class SerializableDictionary : IXmlSerializable
             reader.ReadStartElement();
             object value = ReadAnyType(reader);
             reader.ReadEndElement();
+            if (ContainsKey(key))
+            {
+                throw Fault(reader, "The key '" + key + "' occurs twice.");
+            }
+
             Add(key, value);
             reader.ReadEndElement();
         }
@@ -165,7 +170,7 @@ public sealed class SerializableDictionary : IXmlSerializable
     {
         if (!reader.IsStartElement(name, ""))
         {
-            throw new XmlException("Expected the element '" + name + "' but found " + reader.NodeType + " '" + reader.Name + "'.");
+            throw Fault(reader, "Expected the element '" + name + "' but found " + reader.NodeType + " '" + reader.Name + "'.");
         }
     }
 
@@ -174,9 +179,15 @@ public sealed class SerializableDictionary : IXmlSerializable
         string? nil = reader.GetAttribute("nil", InstanceNamespace);
         if (nil != null && XmlConvert.ToBoolean(nil))
         {
-            throw new XmlException("The element '" + reader.Name + "' holds no value.");
+            throw Fault(reader, "The element '" + reader.Name + "' holds no value.");
         }
     }
+
+    // Faults carry their place, as the reader's own do, so a caller can tell where the text broke.
+    private static XmlException Fault(XmlReader reader, string message) =>
+        reader is IXmlLineInfo place && place.HasLineInfo()
+            ? new XmlException(message, null, place.LineNumber, place.LinePosition)
+            : new XmlException(message);
 
     private static string ReadKey(XmlReader reader)
     {
@@ -190,13 +201,13 @@ public sealed class SerializableDictionary : IXmlSerializable
         ExpectStart(reader, "anyType");
         ExpectNotNil(reader);
         string type = reader.GetAttribute("type", InstanceNamespace)
-            ?? throw new XmlException("The value has no type.");
+            ?? throw Fault(reader, "The value has no type.");
         int colon = type.IndexOf(':', StringComparison.Ordinal);
         string prefix = colon < 0 ? "" : type[..colon];
         string kind = type[(colon + 1)..];
         if (reader.LookupNamespace(prefix) != SchemaNamespace)
         {
-            throw new XmlException("The value type '" + type + "' is not an XML Schema type.");
+            throw Fault(reader, "The value type '" + type + "' is not an XML Schema type.");
         }
 
         return kind switch
@@ -204,7 +215,7 @@ public sealed class SerializableDictionary : IXmlSerializable
             "int" => XmlConvert.ToInt32(reader.ReadElementContentAsString()),
             "boolean" => XmlConvert.ToBoolean(reader.ReadElementContentAsString()),
             "string" => reader.ReadElementContentAsString(),
-            _ => throw new XmlException("The value type '" + type + "' is not int, boolean or string."),
+            _ => throw Fault(reader, "The value type '" + type + "' is not int, boolean or string."),
         };
     }
 }

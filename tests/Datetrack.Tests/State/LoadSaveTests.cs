@@ -36,7 +36,7 @@ public class LoadSaveTests
         ["ends inside an item"] = (Zip(Doc(A, B, C)[..^30]), ["a", "b"], true),
         ["declares a DTD"] = (Zip(Declaration + "<!DOCTYPE document [<!ENTITY e \"x\">]>" + Doc(A)[Declaration.Length..]), [], true),
         ["content after the document"] = (Zip(Doc(A) + "<document />"), ["a"], true),
-        ["two gzip members"] = ([.. Zip(Doc(A)), .. Zip(Doc(B))], ["a"], true),
+        ["two gzip members"] = ([.. Zip(Doc(A)), .. Zip(Doc(B))], [], true),
         ["gzip trailer cut off"] = (Zip(Doc(A, B))[..^4], ["a", "b"], true),
         ["gzip checksum wrong"] = (FlipBit(Zip(Doc(A, B)), ^6), [], true),
     };
