@@ -16,6 +16,9 @@ mkdir -p "$out"
 work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
 
+# Repeatable mode: fixed seeds for noise and dither, so a re-run changes nothing.
+sox() { command sox -R "$@"; }
+
 rate=44100
 bar=4          # seconds per bar
 bars=8
