@@ -14,8 +14,8 @@ const ERA = {
 
 const TINT = { // multiplies the picture's lightness into one colour
   bronze: [1.25, 0.8, 0.45], gold: [1.35, 1.05, 0.35], ochre: [1.3, 0.7, 0.35],
-  sand: [1.2, 1.0, 0.75], snow: [1.15, 1.15, 1.2], glass: [0.75, 1.0, 1.2],
-  coffee: [0.85, 0.55, 0.35], ink: [0.35, 0.45, 0.8],
+  sand: [1.2, 1.0, 0.75], snow: [1.15, 1.15, 1.2], glass: [0.95, 1.2, 1.45],
+  coffee: [0.85, 0.55, 0.35], ink: [0.35, 0.45, 0.8], marble: [1.1, 1.1, 1.05],
 };
 
 function icon(name) {
@@ -27,10 +27,10 @@ function icon(name) {
   return { body: i.body, w, h };
 }
 
-// Places a 128-unit drawing with its centre at (x, y) and the given size.
+// Places a drawing with its centre at (x, y) and the given size. The nested svg clips it
+// to its own box: a few emoji carry stray parts outside their view box.
 function place(inner, x, y, s, deg = 0, w = 128, h = 128) {
-  const k = s / Math.max(w, h);
-  return `<g transform="translate(${x} ${y}) rotate(${deg}) scale(${k}) translate(${-w / 2} ${-h / 2})">${inner}</g>`;
+  return `<g transform="translate(${x} ${y}) rotate(${deg})"><svg x="${-s / 2}" y="${-s / 2}" width="${s}" height="${s}" viewBox="0 0 ${w} ${h}">${inner}</svg></g>`;
 }
 
 const FLAG = {
@@ -72,7 +72,6 @@ const SHAPE = {
   fridge: `<rect x="30" y="8" width="68" height="112" rx="10" fill="#eef3f7" stroke="#9fb3c8" stroke-width="3"/><line x1="30" y1="48" x2="98" y2="48" stroke="#9fb3c8" stroke-width="3"/>
     <rect x="40" y="22" width="6" height="18" rx="3" fill="#90a4ae"/><rect x="40" y="58" width="6" height="30" rx="3" fill="#90a4ae"/><rect x="36" y="118" width="10" height="6" fill="#78909c"/><rect x="82" y="118" width="10" height="6" fill="#78909c"/>
     <g stroke="#4fc3f7" stroke-width="3" stroke-linecap="round">${range(3).map(i => `<line x1="${74 + 10 * Math.cos(i * Math.PI / 3)}" y1="${28 + 10 * Math.sin(i * Math.PI / 3)}" x2="${74 - 10 * Math.cos(i * Math.PI / 3)}" y2="${28 - 10 * Math.sin(i * Math.PI / 3)}"/>`).join('')}</g>`,
-  trojanhorse: `${place(icon('horse').body, 62, 54, 90, 0)}`,
   handprint: `<g fill="#ffcc80" opacity="0.85"><ellipse cx="64" cy="78" rx="30" ry="32"/><rect x="34" y="24" width="12" height="44" rx="6"/><rect x="50" y="12" width="12" height="52" rx="6"/><rect x="66" y="14" width="12" height="50" rx="6"/><rect x="82" y="28" width="12" height="40" rx="6"/><rect x="88" y="62" width="30" height="13" rx="6.5" transform="rotate(-30 92 68)"/></g>`,
   crossbow: `<rect x="58" y="20" width="12" height="100" rx="4" fill="${wood}" stroke="${woodDark}" stroke-width="2"/><path d="M14 50 Q64 18 114 50" fill="none" stroke="${woodDark}" stroke-width="8" stroke-linecap="round"/>
     <path d="M14 50 L64 66 L114 50" fill="none" stroke="#eee" stroke-width="2"/><path d="M64 66 L64 6" stroke="${iron}" stroke-width="4"/><path d="M56 14 L64 2 L72 14 Z" fill="${iron}"/><rect x="60" y="84" width="8" height="16" fill="${iron}"/>`,
@@ -88,11 +87,11 @@ const SHAPE = {
   orbit: `<ellipse cx="64" cy="64" rx="46" ry="46" fill="none" stroke="#fff" stroke-opacity="0.6" stroke-width="2" stroke-dasharray="4 4"/>`,
   moons4: `<g fill="#f5f5f5">${[14, 32, 98, 114].map((x, i) => `<circle cx="${x}" cy="${64 + (i % 2 ? -3 : 3)}" r="5"/>`).join('')}</g>`,
   jupiter: `<clipPath id="jup"><circle cx="64" cy="64" r="34"/></clipPath><g clip-path="url(#jup)">${['#e8c9a0', '#c98b5a', '#f0dcc0', '#b87850', '#e8c9a0', '#d49a6a', '#f0dcc0'].map((c, i) => `<rect x="30" y="${30 + i * 10}" width="68" height="10" fill="${c}"/>`).join('')}<ellipse cx="76" cy="74" rx="8" ry="5" fill="#c0502d"/></g>`,
-  pythagoras: `<polygon points="44,84 84,84 44,54" fill="#fff8e1" stroke="#5d4037" stroke-width="2"/><rect x="44" y="84" width="40" height="40" fill="#ef5350" opacity="0.85" transform="translate(0 -2) scale(1 0.95)"/>
-    <rect x="14" y="54" width="30" height="30" fill="#42a5f5" opacity="0.85"/><polygon points="44,54 84,84 114,44 74,14" fill="#66bb6a" opacity="0.85"/>`,
+  pythagoras: `<g transform="translate(0 -10)"><rect x="44" y="84" width="40" height="40" fill="#ef5350"/><rect x="14" y="54" width="30" height="30" fill="#42a5f5"/>
+    <polygon points="44,54 84,84 114,44 74,14" fill="#66bb6a"/><polygon points="44,84 84,84 44,54" fill="#fff8e1" stroke="#5d4037" stroke-width="2"/><rect x="44" y="78" width="6" height="6" fill="none" stroke="#5d4037" stroke-width="1.5"/></g>`,
   catapult: `<rect x="14" y="96" width="100" height="10" rx="3" fill="${woodDark}"/><circle cx="30" cy="110" r="10" fill="${wood}" stroke="${woodDark}" stroke-width="3"/><circle cx="98" cy="110" r="10" fill="${wood}" stroke="${woodDark}" stroke-width="3"/>
-    <path d="M70 96 L70 58 L80 58 L80 96" fill="${wood}" stroke="${woodDark}" stroke-width="2"/><rect x="20" y="58" width="70" height="8" rx="3" fill="${wood}" stroke="${woodDark}" stroke-width="2" transform="rotate(-35 76 62)"/>
-    <path d="M24 22 q10 14 20 0 z" fill="${woodDark}"/><circle cx="34" cy="16" r="9" fill="#8d8d8d"/>`,
+    <path d="M70 96 L70 58 L80 58 L80 96" fill="${wood}" stroke="${woodDark}" stroke-width="2"/><rect x="20" y="58" width="70" height="8" rx="3" fill="${wood}" stroke="${woodDark}" stroke-width="2" transform="rotate(35 76 62)"/>
+    <path d="M18 28 q12 16 24 0 z" fill="${woodDark}"/><circle cx="30" cy="22" r="9" fill="#8d8d8d"/>`,
   divinghelmet: `<rect x="26" y="92" width="76" height="22" rx="6" fill="#b8860b"/><circle cx="64" cy="60" r="42" fill="#d4a017" stroke="#8b6508" stroke-width="4"/>
     <circle cx="64" cy="62" r="20" fill="#7ec8e3" stroke="#8b6508" stroke-width="6"/><circle cx="26" cy="62" r="8" fill="#7ec8e3" stroke="#8b6508" stroke-width="4"/><circle cx="102" cy="62" r="8" fill="#7ec8e3" stroke="#8b6508" stroke-width="4"/>
     <path d="M56 56 l6 -6" stroke="#fff" stroke-width="3" stroke-linecap="round"/>${range(6).map(i => `<circle cx="${34 + i * 12}" cy="103" r="3" fill="#7a5a04"/>`).join('')}`,
@@ -123,9 +122,9 @@ const SHAPE = {
   toaster: `<rect x="38" y="16" width="20" height="36" rx="6" fill="#e0a458" stroke="#a0652a" stroke-width="2"/><rect x="68" y="22" width="20" height="30" rx="6" fill="#e0a458" stroke="#a0652a" stroke-width="2"/>
     <rect x="18" y="42" width="92" height="66" rx="20" fill="#cfd8dc" stroke="#78909c" stroke-width="3"/><rect x="34" y="40" width="28" height="6" rx="3" fill="#37474f"/><rect x="66" y="40" width="28" height="6" rx="3" fill="#37474f"/>
     <rect x="102" y="62" width="14" height="8" rx="3" fill="#37474f"/><rect x="30" y="58" width="8" height="40" rx="4" fill="#fff" opacity="0.6"/><rect x="26" y="108" width="10" height="6" fill="#546e7a"/><rect x="92" y="108" width="10" height="6" fill="#546e7a"/>`,
-  revolver: `<g fill="#455a64"><rect x="20" y="40" width="78" height="14" rx="3"/><rect x="14" y="36" width="6" height="8"/><rect x="62" y="34" width="34" height="34" rx="8"/></g>
+  revolver: `<g fill="#455a64"><rect x="20" y="40" width="92" height="14" rx="3"/><rect x="94" y="36" width="18" height="28" rx="3"/><rect x="14" y="36" width="6" height="8"/><rect x="62" y="34" width="34" height="34" rx="8"/></g>
     <rect x="66" y="44" width="26" height="16" rx="6" fill="#607d8b"/>${range(3).map(i => `<line x1="${70 + i * 8}" y1="44" x2="${70 + i * 8}" y2="60" stroke="#37474f" stroke-width="2"/>`).join('')}
-    <path d="M92 62 L108 110 L124 104 L110 58 Z" fill="${wood}" stroke="${woodDark}" stroke-width="2"/><path d="M74 68 q0 16 14 14" fill="none" stroke="#455a64" stroke-width="4"/><path d="M96 32 l10 -6 l4 8 z" fill="#455a64"/>`,
+    <path d="M96 60 L102 112 L122 108 L112 58 Z" fill="${wood}" stroke="${woodDark}" stroke-width="2"/><path d="M74 68 q0 16 14 14" fill="none" stroke="#455a64" stroke-width="4"/><path d="M96 32 l10 -6 l4 8 z" fill="#455a64"/>`,
   bicorne: `<path d="M6 70 Q20 66 30 40 Q64 8 98 40 Q108 66 122 70 Q64 86 6 70 Z" fill="#1b1b1b"/><path d="M14 70 Q64 80 114 70" fill="none" stroke="#c9a227" stroke-width="3"/>
     <circle cx="64" cy="50" r="10" fill="#0055a4"/><circle cx="64" cy="50" r="6.5" fill="#fff"/><circle cx="64" cy="50" r="3.5" fill="#ef4135"/>`,
   pyramids: `<rect x="0" y="96" width="128" height="32" fill="#e6c587"/><polygon points="64,22 110,100 18,100" fill="#e3b46a"/><polygon points="64,22 110,100 72,100" fill="#c48f45"/>
@@ -137,12 +136,11 @@ const SHAPE = {
     <circle cx="64" cy="58" r="26" fill="#cfd8dc"/><circle cx="56" cy="50" r="10" fill="#fff" opacity="0.7"/><circle cx="64" cy="58" r="26" fill="none" stroke="#78909c" stroke-width="2"/>`,
   stars: `<g fill="#fff">${[[12, 14], [100, 12], [22, 100], [112, 92], [60, 10], [8, 60], [118, 40], [80, 116]].map(([x, y], i) => `<circle cx="${x}" cy="${y}" r="${i % 3 ? 1.5 : 2.5}"/>`).join('')}</g>`,
   goldring: `<circle cx="64" cy="48" r="28" fill="none" stroke="#8a6d0b" stroke-width="13"/><circle cx="64" cy="48" r="28" fill="none" stroke="#f7d046" stroke-width="9"/><path d="M44 32 a26 26 0 0 1 20 -10" fill="none" stroke="#fff8c0" stroke-width="3" stroke-linecap="round"/>`,
-  ingot: '',
+  plinth: `<rect x="36" y="104" width="56" height="16" fill="#eceff1" stroke="#90a4ae" stroke-width="2"/><rect x="42" y="100" width="44" height="6" fill="#cfd8dc"/>`,
   pocketwatch: `<path d="M64 6 v10" stroke="${brass}" stroke-width="4"/><circle cx="64" cy="10" r="7" fill="none" stroke="${brass}" stroke-width="3"/><rect x="56" y="14" width="16" height="10" rx="3" fill="${brass}"/>
     <circle cx="64" cy="72" r="48" fill="${brass}" stroke="#8a6d0b" stroke-width="3"/><circle cx="64" cy="72" r="40" fill="#fffdf5"/>${range(12).map(i => { const a = i * Math.PI / 6; return `<line x1="${64 + 32 * Math.cos(a)}" y1="${72 + 32 * Math.sin(a)}" x2="${64 + 37 * Math.cos(a)}" y2="${72 + 37 * Math.sin(a)}" stroke="#333" stroke-width="${i % 3 ? 2 : 4}"/>`; }).join('')}
     <line x1="64" y1="72" x2="64" y2="46" stroke="#222" stroke-width="4" stroke-linecap="round"/><line x1="64" y1="72" x2="84" y2="80" stroke="#222" stroke-width="4" stroke-linecap="round"/><circle cx="64" cy="72" r="4" fill="#222"/>`,
-  oldcar: `<rect x="14" y="60" width="82" height="20" rx="4" fill="#2e2e2e"/><path d="M30 60 v-28 h40 v28" fill="none" stroke="#2e2e2e" stroke-width="4"/><rect x="26" y="28" width="48" height="6" rx="2" fill="#2e2e2e"/>
-    <rect x="36" y="50" width="28" height="12" rx="3" fill="#8b1e1e"/><path d="M80 60 l10 -22" stroke="#2e2e2e" stroke-width="4"/><circle cx="90" cy="36" r="5" fill="none" stroke="#2e2e2e" stroke-width="3"/>
+  oldcar: `<rect x="14" y="60" width="82" height="20" rx="4" fill="#2e2e2e"/><path d="M36 60 v-22 q0 -6 6 -6 h20 v28" fill="#8b1e1e" stroke="#2e2e2e" stroke-width="3"/><path d="M80 60 l10 -22" stroke="#2e2e2e" stroke-width="4"/><circle cx="90" cy="36" r="5" fill="none" stroke="#2e2e2e" stroke-width="3"/>
     ${[[30, 92, 18], [92, 96, 14]].map(([x, y, r]) => `<circle cx="${x}" cy="${y}" r="${r}" fill="none" stroke="#1b1b1b" stroke-width="4"/>${range(8).map(i => `<line x1="${x}" y1="${y}" x2="${x + r * Math.cos(i * Math.PI / 4)}" y2="${y + r * Math.sin(i * Math.PI / 4)}" stroke="#555" stroke-width="1.5"/>`).join('')}`).join('')}`,
   oars: `<g transform="rotate(35 64 64)"><rect x="60" y="4" width="8" height="84" rx="4" fill="${wood}"/><path d="M56 84 h16 l4 36 q-12 8 -24 0 z" fill="#c08a55" stroke="${woodDark}" stroke-width="2"/></g>
     <g transform="rotate(-35 64 64)"><rect x="60" y="4" width="8" height="84" rx="4" fill="${wood}"/><path d="M56 84 h16 l4 36 q-12 8 -24 0 z" fill="#c08a55" stroke="${woodDark}" stroke-width="2"/></g>`,
@@ -214,24 +212,24 @@ const SHAPE = {
     <path d="M64 88 a16 16 0 0 1 32 0" fill="#8d6e63" stroke="#4e342e" stroke-width="3"/><circle cx="40" cy="18" r="10" fill="#cfd8dc" opacity="0.9"/><circle cx="26" cy="10" r="7" fill="#cfd8dc" opacity="0.8"/>`,
   balloon: `<path d="M64 8 C20 8 16 60 50 84 L78 84 C112 60 108 8 64 8 Z" fill="#e53935"/><path d="M64 8 C44 8 40 60 56 84 L72 84 C88 60 84 8 64 8 Z" fill="#fdd835"/><path d="M64 8 C58 8 56 60 62 84 L66 84 C72 60 70 8 64 8 Z" fill="#1e88e5"/>
     <path d="M52 84 L54 100 M76 84 L74 100" stroke="#5d4037" stroke-width="2"/><rect x="52" y="100" width="24" height="18" rx="3" fill="#a1887f" stroke="#5d4037" stroke-width="2"/>`,
-  canal: `<path d="M38 0 L90 0 L90 128 L38 128 Z" fill="#1e88e5"/><path d="M38 0 v128 M90 0 v128" stroke="#c8a060" stroke-width="6"/>`,
+  canal: `<rect x="0" y="0" width="128" height="48" fill="#8ec5e8"/><path d="M0 48 h128 v80 h-128 z" fill="#e6c587"/><path d="M0 74 L128 74 L128 106 L0 106 Z" fill="#1e88e5"/><path d="M0 74 h128 M0 106 h128" stroke="#c8a060" stroke-width="4"/>`,
   sewingmachine: `<rect x="10" y="100" width="108" height="16" rx="4" fill="${wood}" stroke="${woodDark}" stroke-width="2"/><path d="M24 100 v-64 q0 -12 12 -12 h64 q12 0 12 12 v16 h-18 v-8 h-50 v56 z" fill="#212121"/>
     <rect x="88" y="52" width="24" height="20" fill="#212121"/><rect x="96" y="72" width="4" height="20" fill="#cfd8dc"/><path d="M98 92 v8" stroke="#cfd8dc" stroke-width="2"/><path d="M30 36 h70" stroke="${brass}" stroke-width="3"/><circle cx="20" cy="58" r="12" fill="none" stroke="#9e9e9e" stroke-width="4"/>
     <rect x="60" y="14" width="8" height="10" fill="#e53935"/>`,
   millstone: `<ellipse cx="50" cy="80" rx="40" ry="16" fill="#9e9e9e" stroke="#616161" stroke-width="3"/><rect x="10" y="64" width="80" height="16" fill="#9e9e9e"/><ellipse cx="50" cy="64" rx="40" ry="16" fill="#bdbdbd" stroke="#616161" stroke-width="3"/>
     <ellipse cx="50" cy="64" rx="8" ry="3" fill="#424242"/><rect x="46" y="20" width="8" height="44" fill="${woodDark}"/><line x1="50" y1="30" x2="100" y2="58" stroke="${wood}" stroke-width="6" stroke-linecap="round"/>`,
-  saddle: `<path d="M14 70 Q30 46 50 54 Q64 62 80 52 Q100 34 110 52 Q114 70 96 82 Q64 98 30 86 Q12 80 14 70 Z" fill="#8d4e22" stroke="#4e2a10" stroke-width="3"/><path d="M96 50 q6 -14 14 -12" fill="none" stroke="#4e2a10" stroke-width="6" stroke-linecap="round"/>
-    <path d="M54 86 v20" stroke="#4e2a10" stroke-width="4"/><path d="M46 106 h16 v8 q-8 6 -16 0 z" fill="#9e9e9e" stroke="#555" stroke-width="2"/><path d="M26 72 Q60 82 96 66" fill="none" stroke="#c98a52" stroke-width="2" stroke-dasharray="4 3"/>`,
+  saddle: `<path d="M10 62 Q14 40 30 42 Q46 70 78 66 Q98 62 104 28 Q122 30 118 58 Q112 84 82 92 Q44 100 22 84 Q10 76 10 62 Z" fill="#8d4e22" stroke="#4e2a10" stroke-width="3"/>
+    <path d="M34 78 Q40 108 70 108 Q90 104 92 84" fill="#6d3a18" stroke="#4e2a10" stroke-width="3"/><path d="M62 92 v16" stroke="#4e2a10" stroke-width="4"/><path d="M52 108 h20 v8 q-10 6 -20 0 z" fill="#9e9e9e" stroke="#555" stroke-width="2"/>
+    <path d="M30 56 Q50 80 82 76 Q98 72 108 44" fill="none" stroke="#c98a52" stroke-width="2" stroke-dasharray="4 3"/>`,
   moonsurface: `<path d="M0 92 Q64 78 128 92 L128 128 L0 128 Z" fill="#bdbdbd"/><ellipse cx="30" cy="104" rx="10" ry="4" fill="#9e9e9e"/><ellipse cx="98" cy="112" rx="14" ry="5" fill="#9e9e9e"/>${place(icon('globe-showing-americas').body, 104, 24, 26)}`,
   usflagpole: `<line x1="92" y1="34" x2="92" y2="92" stroke="#ddd" stroke-width="2"/>${flag('us', 106, 44, 28)}`,
-  spiral: `<path d="M64 60 ${range(14).map(i => `a ${4 + i * 3} ${4 + i * 3} 0 0 1 ${i % 2 ? -(8 + i * 3) : 8 + i * 3} 0`).join(' ')}" fill="none" stroke="#fff" stroke-width="5" stroke-linecap="round" transform="translate(-2 0)"/>`,
+  spiral: `<polyline points="${range(140).map(i => { const t = i / 7; return `${64 + 2.6 * t * Math.cos(t)},${60 + 2.6 * t * Math.sin(t)}`; }).join(' ')}" fill="none" stroke="#fff" stroke-width="5" stroke-linecap="round"/>`,
   fork: `<g fill="${steel}" stroke="#78909c" stroke-width="2"><rect x="58" y="58" width="12" height="62" rx="6"/><path d="M44 12 v34 q0 16 20 18 q20 -2 20 -18 v-34 h-5 v32 h-4 v-32 h-6 v32 h-4 v-32 h-6 v32 h-4 v-32 z"/></g>`,
   powderpile: `<path d="M8 112 Q40 52 64 56 Q88 52 120 112 Z" fill="#2b2b2b"/>${range(30).map(i => `<circle cx="${20 + (i * 37) % 90}" cy="${70 + (i * 23) % 40}" r="1.3" fill="#777"/>`).join('')}<rect x="0" y="112" width="128" height="16" fill="#5d4037"/>`,
 };
 SHAPE.trojanhorse = `<g filter="url(#t-wood)">${place(icon('horse').body, 62, 54, 90)}</g><rect x="18" y="92" width="92" height="10" rx="3" fill="${woodDark}"/>` +
   [32, 96].map(x => `<circle cx="${x}" cy="106" r="12" fill="${wood}" stroke="${woodDark}" stroke-width="4"/><circle cx="${x}" cy="106" r="3" fill="${iron}"/>`).join('');
 TINT.wood = [1.05, 0.7, 0.4];
-SHAPE.ingot = '';
 
 function tintFilters() {
   return Object.entries(TINT).map(([n, [r, g, b]]) =>
@@ -275,7 +273,10 @@ function picture(source) {
   }
   const parts = source.slice('compose:'.length).split(' + ');
   const hasTile = parts[0].startsWith('tile:');
-  return `<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 128 128"><defs>${tintFilters()}</defs>${parts.map(p => layer(p, hasTile)).join('')}</svg>`;
+  const body = parts.map(p => layer(p, hasTile)).join('');
+  const clip = hasTile ? '<clipPath id="tile"><rect x="2" y="2" width="124" height="124" rx="22"/></clipPath>' : '';
+  return `<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 128 128"><defs>${tintFilters()}${clip}</defs>` +
+    (hasTile ? `<g clip-path="url(#tile)">${body}</g>` : body) + '</svg>';
 }
 
 const rows = fs.readFileSync(tableFile, 'utf8').trim().split('\n').slice(1).map(l => l.split('\t'));
