@@ -56,6 +56,9 @@ LATIN_EXTRA = (set(range(0xA0, 0x180)) | set(range(0x400, 0x460))
 CJK_EXTRA = ({0xFF1A, 0x3000, 0x3001, 0x3002, 0x30FB, 0x30FC, 0x301C}
              | set(range(0x300C, 0x3012)) | set(range(0xFF01, 0xFF5F)))
 
+# The language popup names each language in its own script, whatever the current language.
+POPUP_LABELS = {"ja": "日本語", "cn": "中文", "ko": "한국어"}
+
 SIMPLE_ESCAPES = {"n": "\n", "t": "\t", "r": "\r", "0": "\0", "a": "\a", "b": "\b",
                   "f": "\f", "v": "\v", "\\": "\\", "\"": "\"", "'": "'"}
 
@@ -186,7 +189,7 @@ for lang, face, name, key in CJK_FACES:
     missing = tables[lang] - cmap
     if missing:
         problems.append(f"{lang}: not in face {face}: " + " ".join(f"U+{cp:04X}" for cp in sorted(missing)))
-    cps = (tables[lang] | ASCII | CJK_EXTRA) & cmap
+    cps = (tables[lang] | set(map(ord, POPUP_LABELS[lang])) | ASCII | CJK_EXTRA) & cmap
     cut(CJK, face, cps, target)
     manifest.append({"file": name, "script": key, "style": "regular",
                      "languages": [lang], "codepoints": len(cps)})

@@ -149,6 +149,19 @@ icon hint_drop1 <<EOF
 <path d="M56 62 L64 70 L72 62" stroke-width="7"/>
 EOF
 
+# Podium of three steps: the leaderboards.
+icon leaderboard <<EOF
+<path d="M18 108 V72 H46 V108 M46 108 V44 H82 V108 M82 108 V84 H110 V108 Z"/>
+<path d="M58 30 L64 18 L70 30" stroke-width="7"/>
+EOF
+
+# Trophy cup: the achievements.
+icon achievements <<EOF
+<path d="M40 22 H88 V52 A24 24 0 0 1 40 52 Z"/>
+<path d="M40 32 H24 C24 52 32 60 44 62 M88 32 H104 C104 52 96 60 84 62"/>
+<path d="M64 76 V94 M44 106 H84 M50 106 V96 H78 V106"/>
+EOF
+
 # Person silhouette with a badge cut out of its lower right.
 person() {
   local badge=$1

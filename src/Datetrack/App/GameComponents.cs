@@ -17,6 +17,7 @@ public static class GameComponents
         registry.Register<SoundButtonToggle>();
         registry.Register<Countdown>();
         registry.Register<CardMotion>();
+        registry.Register<RotateController>();
         registry.Register<UtilsList>();
         registry.AddConverter((json, content) => CardCatalogue.Load(content, json.GetString()!));
         return registry;

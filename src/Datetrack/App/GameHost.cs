@@ -14,11 +14,12 @@ public sealed class GameHost
     public World World { get; }
 
     /// <summary>Creates the world and loads the splash scene (index 0).</summary>
-    public static GameHost Start(IBackend backend, string dataFolder, GameLog log, string? contentRoot = null)
+    public static GameHost Start(IBackend backend, string dataFolder, GameLog log, Action<World>? configure = null)
     {
-        var content = new ContentLibrary(contentRoot ?? ContentLibrary.DefaultRoot, backend.DecodePicture);
+        var content = new ContentLibrary(ContentLibrary.DefaultRoot, backend.DecodePicture);
         var world = new World(backend, content, log, GameComponents.CreateRegistry());
         world.SetService(new DataFolder(dataFolder));
+        configure?.Invoke(world);
         world.Scenes.LoadScene(0);
         return new GameHost(world);
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Datetrack.Lang;
+using Datetrack.UI;
 using Datetrack.UI.Engine;
 
 namespace Datetrack.Game;

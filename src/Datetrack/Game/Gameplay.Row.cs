@@ -97,6 +97,7 @@ public sealed partial class Gameplay
     }
 
     /// <summary>Shifts every row card one step; the right arrow brings the next gap to the middle.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE0060", Justification = "Both arrows call it; only right decides the step.")]
     public void MoveCards(bool left, bool right)
     {
         var step = right ? -distToMoveGap : distToMoveGap;
