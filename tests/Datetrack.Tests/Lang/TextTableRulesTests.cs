@@ -12,6 +12,14 @@ public partial class TextTableRulesTests
         { "de", LangDE.Texts },
         { "nl", LangNL.Texts },
         { "id", LangID.Texts },
+        { "es", LangES.Texts },
+        { "fr", LangFR.Texts },
+        { "it", LangIT.Texts },
+        { "pt", LangPTBR.Texts },
+        { "ru", LangRU.Texts },
+        { "ja", LangJA.Texts },
+        { "ko", LangKO.Texts },
+        { "cn", LangZH_CN.Texts },
     };
 
     private static readonly string[] KnownCodes = ["en", "es", "fr", "it", "de", "pt", "ja", "cn", "ru", "ko", "id", "nl"];
