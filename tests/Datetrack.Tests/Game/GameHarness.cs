@@ -1,6 +1,8 @@
+using System.Numerics;
 using Datetrack.App;
 using Datetrack.Game;
 using Datetrack.State;
+using Datetrack.UI;
 using Datetrack.UI.Engine;
 using Datetrack.UI.Engine.Headless;
 
@@ -15,10 +17,14 @@ internal sealed class GameHarness : IDisposable
         Backend = new HeadlessBackend();
         Log = new GameLog(null, null, keepInMemory: true);
         Host = GameHost.Start(Backend, dataDir, Log, beforeStart);
-        for (var i = 0; i < 2000 && World.Scenes.Current?.Index != 1; i++)
+        // The scene loads on a worker thread while frames run on the simulated clock; wait for it in real time.
+        var deadline = DateTime.UtcNow.AddSeconds(60);
+        while (World.Scenes.Current?.Index != 1 && DateTime.UtcNow < deadline)
         {
             World.Step();
         }
+
+        Assert.Equal(1, World.Scenes.Current?.Index);
 
         Frames(2);
     }
@@ -66,6 +72,45 @@ internal sealed class GameHarness : IDisposable
     {
         Backend.Inject(input => input.Press(key));
         Frames(1);
+    }
+
+    public HeadlessAudio Audio => Backend.HeadlessAudio;
+
+    public SoundList Sound => World.FindWithTag("Gameplay")!.GetComponent<SoundList>()!;
+
+    /// <summary>How many times the click has been started so far.</summary>
+    public int Clicks => Audio.Played.Count(p => p.Clip == Sound.buttonClick!.Name);
+
+    /// <summary>The popups whose "IsDisplayed" flag is set, by name.</summary>
+    public string[] DisplayedPopups(Gameplay? controller = null)
+    {
+        var g = controller ?? Gameplay;
+        SceneObject?[] popups = [g.configPopup, g.aboutPopup, g.crossPromotionPopup, g.languagePopup, g.pausePopup, g.videoAdErrorPopup, g.gameOverPopup, g.tutorialPopup];
+        return [.. popups.Where(p => p!.GetComponent<Animator>()!.GetBool(Animator.IsDisplayed)).Select(p => p!.Name)];
+    }
+
+    /// <summary>Places the dealt card at the current gap until a placement is wrong and the game-over popup can be touched.</summary>
+    public void LoseARun()
+    {
+        Touch("PlayButton");
+        for (var i = 0; i < 500 && Gameplay.gameState == GameState.Playing; i++)
+        {
+            Touch("SendCardButton");
+        }
+
+        Assert.Equal(GameState.GameOverPopup, Gameplay.gameState);
+        Frames(300);
+    }
+
+    /// <summary>A control of this name on top of a screen, routed like every authored one.</summary>
+    public void AddControl(string name, SceneObject screen)
+    {
+        var control = new SceneObject(World, name) { Rect = { Size = new Vector2(120, 60), AnchoredPosition = new Vector2(0, -470) } };
+        control.AddComponent(new Image { blocksTouches = true });
+        var button = control.AddComponent(new Button());
+        var router = control.AddComponent(new TouchRouter());
+        button.AddHandler(router.OnObjectTouched);
+        control.SetParent(screen);
     }
 
     public SerializableDictionary SavedState() => new LoadSave(new DataFolder(DataDir), new GameLog(null, null)).Load("gameStateData");
