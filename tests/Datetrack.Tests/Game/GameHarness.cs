@@ -53,6 +53,18 @@ internal sealed class GameHarness : IDisposable
         return dir;
     }
 
+    /// <summary>Writes a save file as an earlier run of the game would have left it.</summary>
+    public static void WriteSave(string dataDir, params (string Key, object Value)[] entries)
+    {
+        var state = new SerializableDictionary();
+        foreach (var (key, value) in entries)
+        {
+            state.Add(key, value);
+        }
+
+        Assert.True(new LoadSave(new DataFolder(dataDir), new GameLog(null, null)).Save("gameStateData", state));
+    }
+
     public void Frames(int n)
     {
         for (var i = 0; i < n; i++)
