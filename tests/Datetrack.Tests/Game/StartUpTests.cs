@@ -82,33 +82,33 @@ public class StartUpTests
     }
 
     [Fact]
-    public void TheSplashGivesWayToTheGameAfterFiveSecondsNotBefore()
+    public void TheSplashLetsTheGameInAfterFiveSecondsNotBefore()
     {
         var backend = new HeadlessBackend();
         var log = new GameLog(null, null, keepInMemory: true);
         var dir = GameHarness.NewDataDir();
-        var host = GameHost.Start(backend, dir, log);
-        var world = host.World;
+        var world = GameHost.Start(backend, dir, log).World;
 
-        while (world.Time.RealtimeSinceStartup < 4.9)
+        while (!log.Lines.Any(l => l.StartsWith("Load = ", StringComparison.Ordinal)))
         {
             world.Step();
+            Assert.Equal(0, world.Scenes.Current!.Index);
         }
 
-        Assert.Equal(0, world.Scenes.Current!.Index);
-        Assert.DoesNotContain(log.Lines, l => l.StartsWith("Load = ", StringComparison.Ordinal));
+        // Released once five seconds have passed since loading began; "Load = " gives the first frame's length.
+        Assert.InRange(world.Time.RealtimeSinceStartup, 5.0, 5.02);
+        var loadLine = Assert.Single(log.Lines, l => l.StartsWith("Load = ", StringComparison.Ordinal));
+        Assert.Equal(1f / 60f, float.Parse(loadLine["Load = ".Length..], System.Globalization.CultureInfo.InvariantCulture), 4);
 
-        // The loader thread may still be busy; wait for it in real time, not in simulated seconds.
+        // The loader thread may still be busy; the game comes in as soon as it is done.
         var deadline = DateTime.UtcNow.AddSeconds(60);
         while (world.Scenes.Current!.Index == 0 && DateTime.UtcNow < deadline)
         {
             world.Step();
         }
 
-        var loadLine = Assert.Single(log.Lines, l => l.StartsWith("Load = ", StringComparison.Ordinal));
-        Assert.Equal(1f / 60f, float.Parse(loadLine["Load = ".Length..], System.Globalization.CultureInfo.InvariantCulture), 4);
         Assert.Equal(1, world.Scenes.Current.Index);
-        Assert.InRange(world.Time.RealtimeSinceStartup, 5.0, 5.1);
+        Assert.NotNull(world.FindWithTag("Gameplay"));
         Directory.Delete(dir, recursive: true);
     }
 }
