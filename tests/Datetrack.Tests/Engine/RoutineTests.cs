@@ -24,7 +24,7 @@ public class RoutineTests
             probe.Steps);
     }
 
-    [Fact(Skip = "Engine fault reported to the lead: a routine started during a frame resumes from yield null in that same frame")]
+    [Fact]
     public void ARoutineStartedDuringAFrameWaitsForTheNextOne()
     {
         var e = new EngineWorld();
