@@ -31,6 +31,12 @@ public sealed class RectTransform
     /// <summary>Rotation about the axis out of the screen, in degrees.</summary>
     public float LocalRotation { get; set; }
 
+    /// <summary>Drawn offset on top of the position, for tweens; the rules never see it.</summary>
+    public Vector2 VisualOffset { get; set; }
+
+    /// <summary>Drawn horizontal squeeze (a card flip); 1 when still.</summary>
+    public float VisualScaleX { get; set; } = 1f;
+
     public float Width => Size.X;
 
     public float Height => Size.Y;
@@ -59,9 +65,9 @@ public sealed class RectTransform
     public Matrix3x2 LocalMatrix()
     {
         var p = LocalPosition;
-        return Matrix3x2.CreateScale(LocalScale.X, LocalScale.Y)
+        return Matrix3x2.CreateScale(LocalScale.X * VisualScaleX, LocalScale.Y)
             * Matrix3x2.CreateRotation(LocalRotation * (MathF.PI / 180f))
-            * Matrix3x2.CreateTranslation(p.X, p.Y);
+            * Matrix3x2.CreateTranslation(p.X + VisualOffset.X, p.Y + VisualOffset.Y);
     }
 
     /// <summary>From this object's coordinates to canvas coordinates (origin at the canvas centre).</summary>

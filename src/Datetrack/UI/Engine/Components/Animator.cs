@@ -22,7 +22,7 @@ public sealed class Animator : Component
     public bool Displayed { get; private set; }
 
     /// <summary>Whether anything of the subtree is on screen.</summary>
-    public bool Visible => Progress > 0f || Displayed;
+    public bool Visible => Progress > 0f || (Displayed && !Waiting);
 
     /// <summary>Eased progress for drawing.</summary>
     public float Eased
@@ -33,6 +33,14 @@ public sealed class Animator : Component
             return 1f - ((1f - t) * (1f - t) * (1f - t));
         }
     }
+
+    /// <summary>Whether a delayed show is still waiting: drawn hidden and not touchable yet.</summary>
+    public bool Waiting => delay > 0f;
+
+    private float delay;
+
+    /// <summary>The next show waits this long before the tween starts.</summary>
+    public void DelayNextShow(float seconds) => delay = seconds;
 
     public void SetBool(string name, bool value)
     {
@@ -47,6 +55,12 @@ public sealed class Animator : Component
 
     internal void Tick(float dt)
     {
+        if (delay > 0f)
+        {
+            delay = Displayed ? Math.Max(0f, delay - dt) : 0f;
+            return;
+        }
+
         var target = Displayed ? 1f : 0f;
         if (Progress == target)
         {

@@ -21,6 +21,7 @@ public sealed class ComponentRegistry
         Register<Animator>();
         Register<ScrollView>();
         Register<AudioSource>();
+        Register<WheelRelay>();
     }
 
     public void Register<T>()

@@ -28,7 +28,7 @@ public sealed class ContentLibrary
     public string PathOf(string name)
     {
         var full = Path.GetFullPath(Path.Combine(Root, name));
-        if (!full.StartsWith(Root + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+        if (full != Root && !full.StartsWith(Root + Path.DirectorySeparatorChar, StringComparison.Ordinal))
         {
             throw new ArgumentException("Content name leaves the content folder: " + name);
         }

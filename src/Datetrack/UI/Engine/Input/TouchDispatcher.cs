@@ -277,7 +277,7 @@ public sealed class TouchDispatcher
     private static bool IsHiddenPopup(SceneObject o)
     {
         var animator = o.GetComponent<Animator>();
-        return animator != null && !animator.Displayed;
+        return animator != null && (!animator.Displayed || animator.Waiting);
     }
 
     private static SceneObject? HitTest(SceneObject o, Vector2 p, bool forWheel)

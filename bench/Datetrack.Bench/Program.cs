@@ -1,0 +1,20 @@
+using Datetrack.Bench;
+
+// Figures for the claims we make about speed and robustness; never part of the test run.
+// Usage: dotnet run -c Release --project bench/Datetrack.Bench -- MODE [ARGS]
+return args.Length == 0 ? Usage() : args[0] switch
+{
+    "save" => StateBench.Save(Count(args, 1, 5000)),
+    "load" => StateBench.Load(Count(args, 1, 5000)),
+    "fuzz" => StateFuzz.Run(seconds: Count(args, 1, 60), seed: Count(args, 2, Environment.TickCount)),
+    _ => Usage(),
+};
+
+static int Count(string[] args, int index, int fallback) =>
+    args.Length > index && int.TryParse(args[index], out int value) ? value : fallback;
+
+static int Usage()
+{
+    Console.Error.WriteLine("modes: save [runs] | load [runs] | fuzz [seconds] [seed]");
+    return 2;
+}

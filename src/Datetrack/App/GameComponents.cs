@@ -1,0 +1,25 @@
+using Datetrack.Game;
+using Datetrack.Services;
+using Datetrack.UI;
+using Datetrack.UI.Engine;
+
+namespace Datetrack.App;
+
+/// <summary>Every component type that the game's content files may name.</summary>
+public static class GameComponents
+{
+    public static ComponentRegistry CreateRegistry()
+    {
+        var registry = new ComponentRegistry();
+        registry.Register<Gameplay>();
+        registry.Register<TouchRouter>();
+        registry.Register<SoundList>();
+        registry.Register<SoundButtonToggle>();
+        registry.Register<Countdown>();
+        registry.Register<CardMotion>();
+        registry.Register<RotateController>();
+        registry.Register<UtilsList>();
+        registry.AddConverter((json, content) => CardCatalogue.Load(content, json.GetString()!));
+        return registry;
+    }
+}

@@ -1,0 +1,34 @@
+using Datetrack.State;
+using Datetrack.UI.Engine;
+
+namespace Datetrack.App;
+
+/// <summary>Builds a game world over a backend: content, components, log, data folder; then runs frames.</summary>
+public sealed class GameHost
+{
+    private GameHost(World world)
+    {
+        World = world;
+    }
+
+    public World World { get; }
+
+    /// <summary>Creates the world and loads the splash scene (index 0).</summary>
+    public static GameHost Start(IBackend backend, string dataFolder, GameLog log, Action<World>? configure = null)
+    {
+        var content = new ContentLibrary(ContentLibrary.DefaultRoot, backend.DecodePicture);
+        var world = new World(backend, content, log, GameComponents.CreateRegistry());
+        world.SetService(new DataFolder(dataFolder));
+        configure?.Invoke(world);
+        world.Scenes.LoadScene(0);
+        return new GameHost(world);
+    }
+
+    /// <summary>Runs frames until the game quits.</summary>
+    public void Run()
+    {
+        while (World.Step())
+        {
+        }
+    }
+}

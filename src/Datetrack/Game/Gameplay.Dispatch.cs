@@ -1,0 +1,191 @@
+using Datetrack.Services;
+using Datetrack.UI.Engine;
+
+namespace Datetrack.Game;
+
+public sealed partial class Gameplay
+{
+    /// <summary>Every touch of every control, decided by the state and the touched object's name.</summary>
+    public void OnObjectTouched(SceneObject sender)
+    {
+        var name = sender.Name;
+        if (gameState is not (GameState.Playing or GameState.TutorialPopup))
+        {
+            Click();
+        }
+
+        switch (gameState)
+        {
+            case GameState.MainMenu:
+                MainMenuTouched(name);
+                break;
+            case GameState.Playing:
+                PlayingTouched(name);
+                break;
+            case GameState.LanguagePopup:
+                LanguagePopupTouched(name);
+                break;
+            case GameState.AboutPopup:
+                gameState = GameState.MainMenu;
+                ShowPopup(aboutPopup!, false);
+                break;
+            case GameState.TutorialPopup:
+                gameState = GameState.Playing;
+                ShowPopup(tutorialPopup!, false);
+                break;
+            case GameState.PausePopup:
+                PausePopupTouched(name);
+                break;
+            case GameState.VideoAdErrorPopup:
+                if (name == "NoButton")
+                {
+                    gameState = GameState.Playing;
+                    ShowPopup(videoAdErrorPopup!, false);
+                }
+
+                break;
+            case GameState.GameOverPopup:
+                if (name == "NoButton")
+                {
+                    UpdateLeaderboardAndAchievements();
+                    ShowPopup(gameOverPopup!, false);
+                    gameState = GameState.MainMenu;
+                    ShowMainMenu(true);
+                    ShowIngame(false);
+                }
+
+                break;
+            case GameState.CrossPromotionPopup:
+                if (name == "YesButton")
+                {
+                    CrossPromotionUpdateOrOpenURL(false, true);
+                }
+
+                gameState = GameState.MainMenu;
+                ShowPopup(crossPromotionPopup!, false);
+                break;
+            case GameState.ConfigPopup:
+                ConfigPopupTouched(name);
+                break;
+        }
+    }
+
+    private void Click() => soundList?.Play(soundList.buttonClick);
+
+    private void MainMenuTouched(string name)
+    {
+        switch (name)
+        {
+            case "PlayButton":
+                ShowMainMenu(false);
+                gameState = GameState.Playing;
+                ShowIngame(true);
+                break;
+            case "LanguageButton":
+                OpenPopup(GameState.LanguagePopup, languagePopup!);
+                break;
+            case "AboutButton":
+                OpenPopup(GameState.AboutPopup, aboutPopup!);
+                break;
+            case "ConfigButton":
+                OpenPopup(GameState.ConfigPopup, configPopup!);
+                break;
+            case "CrossPromotionButton":
+                OpenPopup(GameState.CrossPromotionPopup, crossPromotionPopup!);
+                break;
+            case "MoreGamesButton":
+                World.GetService<IAdvertising>()?.ShowInterstitial();
+                break;
+        }
+    }
+
+    private void PlayingTouched(string name)
+    {
+        switch (name)
+        {
+            case "LeftButton":
+                Click();
+                HandleCards(true, false, false);
+                break;
+            case "RightButton":
+                Click();
+                HandleCards(false, false, true);
+                break;
+            case "SendCardButton":
+                Click();
+                HandleCards(false, true, false);
+                break;
+            case "BackButton":
+                Click();
+                OpenPopup(GameState.PausePopup, pausePopup!);
+                break;
+            case "HelpButton":
+                Click();
+                OpenPopup(GameState.TutorialPopup, tutorialPopup!);
+                break;
+            case "HintButton":
+                Click();
+                if (World.GetService<IAdvertising>() != null)
+                {
+                    World.Log.Write("Nao pode exibir ads!!!");
+                    OpenPopup(GameState.VideoAdErrorPopup, videoAdErrorPopup!);
+                }
+
+                break;
+            case "RestartButton":
+                Click();
+                break;
+        }
+    }
+
+    private void PausePopupTouched(string name)
+    {
+        switch (name)
+        {
+            case "YesButton":
+                ShowPopup(pausePopup!, false);
+                gameState = GameState.MainMenu;
+                ShowMainMenu(true);
+                ShowIngame(false);
+                break;
+            case "NoButton":
+                gameState = GameState.Playing;
+                ShowPopup(pausePopup!, false);
+                break;
+        }
+    }
+
+    private void ConfigPopupTouched(string name)
+    {
+        switch (name)
+        {
+            case "ConfigBackButton":
+                gameState = GameState.MainMenu;
+                ShowPopup(configPopup!, false);
+                break;
+            case "ConfigLanguageButton":
+                ShowPopup(configPopup!, false);
+                OpenPopup(GameState.LanguagePopup, languagePopup!);
+                break;
+            case "ConfigAboutButton":
+                ShowPopup(configPopup!, false);
+                OpenPopup(GameState.AboutPopup, aboutPopup!);
+                break;
+            case "ConfigLeaderboardButton":
+                socialManager?.ShowLeaderboard();
+                break;
+            case "ConfigAchievementsButton":
+                socialManager?.ShowAchievements();
+                break;
+            case "ConfigSocialLogButton":
+                socialManager?.LogIn();
+                break;
+        }
+    }
+
+    private void OpenPopup(GameState state, SceneObject popup)
+    {
+        gameState = state;
+        ShowPopup(popup, true);
+    }
+}

@@ -1,0 +1,71 @@
+using Datetrack.Lang;
+using Datetrack.UI.Engine;
+
+namespace Datetrack.Game;
+
+public sealed partial class Gameplay
+{
+    private static readonly (Func<Gameplay, SceneObject?> Screen, string[] Path, LangManager.ID Text)[] RetextedObjects =
+    [
+        (g => g.mainMenuObject, ["Text"], LangManager.ID.STR_TITLE),
+        (g => g.aboutPopup, ["ScrollView", "Viewport", "Content"], LangManager.ID.STR_ABOUT),
+        (g => g.crossPromotionPopup, ["Text"], LangManager.ID.STR_CROSS_PROMOTION_TEXT),
+        (g => g.pausePopup, ["Text"], LangManager.ID.STR_PAUSE_POPUP_GIVE_UP),
+        (g => g.videoAdErrorPopup, ["Text"], LangManager.ID.STR_AD_POPUP_NO_INTERNET),
+        (g => g.tutorialPopup, ["ScrollView", "Viewport", "Content"], LangManager.ID.STR_TUTORIAL),
+        (g => g.ingameObject, ["Antidoto"], LangManager.ID.STR_ANTIDOTE),
+        (g => g.gameOverPopup, ["Text"], LangManager.ID.STR_WRONG_MESSAGE),
+    ];
+
+    /// <summary>Places the language mark from the saved language.</summary>
+    public void UpdateLanguageSelected()
+    {
+        SelectLanguageInPopup((string)gameStateData["language"]);
+    }
+
+    public void SelectLanguageInPopup(string language)
+    {
+        var mark = languagePopup?.FindChild("SelectedImage");
+        var button = languagePopup?.FindChild(language);
+        if (mark != null && button != null)
+        {
+            var p = button.Rect.LocalPosition;
+            var size = button.Rect.Size;
+            mark.Rect.LocalPosition = new System.Numerics.Vector3(p.X + (size.X * 0.5f), p.Y + (size.Y * 0.5f), 0f);
+        }
+
+        lastLanguageSelected = language;
+    }
+
+    /// <summary>Sets every screen and popup text again in the language in use.</summary>
+    public void OnChangeLanguage()
+    {
+        World.Backend.Renderer.LanguageFace = LangManager.FaceOf(lastLanguageSelected);
+        foreach (var (screen, path, text) in RetextedObjects)
+        {
+            SetText(screen(this)?.FindPath(path), LangManager.GetString((int)text, lastLanguageSelected));
+        }
+
+        SetCardsCounter();
+    }
+
+    private void LanguagePopupTouched(string name)
+    {
+        if (name != "BackButton")
+        {
+            SelectLanguageInPopup(name);
+        }
+
+        gameState = GameState.MainMenu;
+        ShowPopup(languagePopup!, false);
+        if (lastLanguageSelected == (gameStateData["language"] as string))
+        {
+            return;
+        }
+
+        gameStateData["language"] = lastLanguageSelected;
+        UpdateLanguageSelected();
+        SaveGameStateData();
+        OnChangeLanguage();
+    }
+}

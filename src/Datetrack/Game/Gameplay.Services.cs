@@ -1,0 +1,23 @@
+using Datetrack.Services;
+
+namespace Datetrack.Game;
+
+public sealed partial class Gameplay
+{
+    /// <summary>Posts the lifetime points and the best run, then the eight achievements' progress.</summary>
+    public void UpdateLeaderboardAndAchievements()
+    {
+        var utils = World.Find("Gameplay")?.GetComponent<UtilsList>();
+        if (utils == null || socialManager == null)
+        {
+            return;
+        }
+
+        socialManager.PostScore(totalPointsEver, "-----", utils.leaderboard_p);
+        socialManager.PostScore(kHighscore, "-----", utils.leaderboard_high);
+        foreach (var (id, threshold) in utils.Achievements())
+        {
+            socialManager.UnlockAchievement("-----", id, true, totalPointsEver, threshold);
+        }
+    }
+}

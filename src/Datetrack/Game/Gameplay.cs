@@ -1,0 +1,288 @@
+using Datetrack.Lang;
+using Datetrack.Services;
+using Datetrack.State;
+using Datetrack.UI;
+using Datetrack.UI.Engine;
+
+namespace Datetrack.Game;
+
+/// <summary>
+/// The one controller of the game: start-up, the screens and popups, the state machine and the card
+/// play. Split by concern over several files.
+/// </summary>
+public sealed partial class Gameplay : Behaviour
+{
+    public GameState gameState = GameState.MainMenu;
+
+    public SerializableDictionary gameStateData = new();
+
+    public string lastLanguageSelected = "en";
+
+    public int totalPointsEver;
+
+    public int kHighscore;
+
+    public int totalCardsAvailable;
+
+    public int totalCardsCount;
+
+    // Authored in the Game scene.
+    public int maxCardsAvailable = 220;
+
+    public int nextCardUnlockOn = 100;
+
+    public SceneObject? containerParent;
+
+    public SceneObject? popupsContainerParent;
+
+    public SceneObject? bgBlocker;
+
+    public Picture? hint_drop1;
+
+    public Template mainMenuTemplate = new("MainMenu");
+
+    public Template ingameTemplate = new("Ingame");
+
+    public Template configPopupTemplate = new("ConfigPopup");
+
+    public Template aboutPopupTemplate = new("AboutPopup");
+
+    public Template crossPromotionPopupTemplate = new("CrossPromotionPopup");
+
+    public Template languagePopupTemplate = new("LanguagePopup");
+
+    public Template pausePopupTemplate = new("PausePopup");
+
+    public Template videoAdErrorPopupTemplate = new("VideoAdErrorPopup");
+
+    public Template gameOverPopupTemplate = new("GameOverPopup");
+
+    public Template tutorialPopupTemplate = new("TutorialPopup");
+
+    public SoundList? soundList;
+
+    public SocialManager? socialManager;
+
+    public SceneObject? mainMenuObject;
+
+    public SceneObject? ingameObject;
+
+    public SceneObject? configPopup;
+
+    public SceneObject? aboutPopup;
+
+    public SceneObject? crossPromotionPopup;
+
+    public SceneObject? languagePopup;
+
+    public SceneObject? pausePopup;
+
+    public SceneObject? gameOverPopup;
+
+    public SceneObject? videoAdErrorPopup;
+
+    public SceneObject? tutorialPopup;
+
+    public SceneObject? hintLampButton;
+
+    public Text? actualLevelText;
+
+    private Text? cardsCounterText;
+
+    private SceneObject MainMenu => mainMenuObject!;
+
+    private SceneObject Ingame => ingameObject!;
+
+    public override void Start()
+    {
+        soundList = Owner.GetComponent<SoundList>();
+        LoadGameStateData();
+        if (!gameStateData.ContainsKey("language") || gameStateData["language"] is not string)
+        {
+            lastLanguageSelected = LangManager.GetDeviceLocale(World.Log);
+            SetKey("language", lastLanguageSelected);
+        }
+
+        EnsureInt("currentLevel", 0);
+        kHighscore = EnsureInt("kHighscore", 0);
+        totalPointsEver = EnsureInt("totalPoints", 0);
+        EnsureInt("totalCardsAvailable", 50);
+        EnsureInt("totalCardsCount", 0);
+        totalCardsAvailable = (int)gameStateData["totalCardsAvailable"];
+        totalCardsCount = (int)gameStateData["totalCardsCount"];
+        SaveGameStateData();
+        InitMainMenu();
+        InitIngame();
+        CrossPromotionInit();
+        bgBlocker!.SetActive(false);
+        OnChangeLanguage();
+        socialManager = new SocialManager(World);
+        socialManager.Init();
+        socialManager.SignIn();
+        totalCardsAvailable = maxCardsAvailable;
+        gameStateData["totalCardsAvailable"] = totalCardsAvailable;
+        SaveGameStateData();
+        SetCardsCounter();
+    }
+
+    public override void Update()
+    {
+        if (World.Input.GetKeyDown(Key.Escape) && gameState == GameState.MainMenu)
+        {
+            World.Quit();
+        }
+    }
+
+    /// <summary>The device back key: quits from the main menu only.</summary>
+    public void OnBackButtonPressed()
+    {
+        if (gameState == GameState.MainMenu)
+        {
+            World.Quit();
+        }
+    }
+
+    public void LoadGameStateData()
+    {
+        gameStateData = SaveFile().Load("gameStateData");
+    }
+
+    public void SaveGameStateData()
+    {
+        SaveFile().Save("gameStateData", gameStateData);
+    }
+
+    public void InitMainMenu()
+    {
+        mainMenuObject = World.Instantiate(mainMenuTemplate, containerParent);
+        cardsCounterText = MainMenu.FindChild("TextCards")!.GetComponent<Text>();
+        configPopup = CreatePopup(configPopupTemplate);
+        aboutPopup = CreatePopup(aboutPopupTemplate);
+        crossPromotionPopup = CreatePopup(crossPromotionPopupTemplate);
+        languagePopup = CreatePopup(languagePopupTemplate);
+        UpdateLanguageSelected();
+        var toggle = World.Find("SoundButton")!.GetComponent<SoundButtonToggle>()!;
+        if (gameStateData.ContainsKey("SoundEnabled") && gameStateData["SoundEnabled"] is false)
+        {
+            soundList!.SetMasterVolume(0f);
+            toggle.SetSoundOff();
+        }
+        else
+        {
+            soundList!.SetMasterVolume(1f);
+            toggle.SetSoundOn();
+        }
+
+        soundList.PlayStreaming(soundList.backgroundMusic);
+        ShowMainMenu(true);
+    }
+
+    public void InitIngame()
+    {
+        ingameObject = World.Instantiate(ingameTemplate, containerParent);
+        pausePopup = CreatePopup(pausePopupTemplate);
+        videoAdErrorPopup = CreatePopup(videoAdErrorPopupTemplate);
+        gameOverPopup = CreatePopup(gameOverPopupTemplate);
+        hintLampButton = Ingame.FindChild("HintButton");
+        actualLevelText = Ingame.FindChild("ActualLevel")!.GetComponent<Text>();
+        tutorialPopup = CreatePopup(tutorialPopupTemplate);
+        SetPicture(hintLampButton!, hint_drop1);
+        ShowIngame(false);
+    }
+
+    public void ShowMainMenu(bool show)
+    {
+        MainMenu.SetActive(show);
+        if (show)
+        {
+            SetCardsCounter();
+        }
+    }
+
+    public void ShowIngame(bool show)
+    {
+        SetPicture(hintLampButton!, hint_drop1);
+        if (show)
+        {
+            LoadCards();
+        }
+
+        Ingame.SetActive(show);
+    }
+
+    public void ShowPopup(SceneObject popup, bool show)
+    {
+        bgBlocker!.SetActive(show);
+        popup.GetComponent<Animator>()!.SetBool(Animator.IsDisplayed, show);
+    }
+
+    /// <summary>The main menu's cards line; a second line only while some cards are still locked.</summary>
+    private void SetCardsCounter()
+    {
+        var text = LangManager.GetString((int)LangManager.ID.STR_MAIN_MENU_CARDS_AVAILABLE, lastLanguageSelected)
+            + totalCardsAvailable + " / " + maxCardsAvailable;
+        if (totalCardsAvailable != maxCardsAvailable)
+        {
+            text += "\n" + LangManager.GetString((int)LangManager.ID.STR_MAIN_MENU_CARDS_POINTS_TO_UNLOCK, lastLanguageSelected)
+                + (nextCardUnlockOn - totalCardsCount);
+        }
+
+        cardsCounterText!.Value = text;
+    }
+
+    private SceneObject CreatePopup(Template template)
+    {
+        var popup = World.Instantiate(template, popupsContainerParent);
+        popup.GetComponent<Animator>()!.SetBool(Animator.IsDisplayed, false);
+        return popup;
+    }
+
+    private static void SetPicture(SceneObject o, Picture? picture)
+    {
+        var image = o.GetComponent<Image>();
+        if (image != null)
+        {
+            image.picture = picture;
+        }
+    }
+
+    private static void SetText(SceneObject? o, string text)
+    {
+        var t = o?.GetComponent<Text>();
+        if (t != null)
+        {
+            t.Value = text;
+        }
+    }
+
+    private LoadSave SaveFile() => new(World.GetService<DataFolder>()!, World.Log);
+
+    /// <summary>Adds a whole-number key when missing; a value of another kind counts as missing.</summary>
+    private int EnsureInt(string key, int fallback)
+    {
+        if (gameStateData.ContainsKey(key) && gameStateData[key] is int value)
+        {
+            return value;
+        }
+
+        if (gameStateData.ContainsKey(key))
+        {
+            World.Log.Write("Saved " + key + " is not a whole number; using " + fallback);
+        }
+
+        SetKey(key, fallback);
+        return fallback;
+    }
+
+    private void SetKey(string key, object value)
+    {
+        if (gameStateData.ContainsKey(key))
+        {
+            gameStateData[key] = value;
+        }
+        else
+        {
+            gameStateData.Add(key, value);
+        }
+    }
+}

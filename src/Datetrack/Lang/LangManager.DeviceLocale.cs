@@ -1,0 +1,71 @@
+using System.Globalization;
+
+namespace Datetrack.Lang;
+
+internal static partial class LangManager
+{
+    /// <summary>
+    /// The user's interface language as a lower-case two-letter code, "en" when there is none. On Linux
+    /// the C library's order of settings decides: LC_ALL, then LC_MESSAGES, then LANG.
+    /// </summary>
+    public static string GetDeviceLocale(GameLog log) => GetDeviceLocale(log, Environment.GetEnvironmentVariable, CultureInfo.CurrentUICulture);
+
+    internal static string GetDeviceLocale(GameLog log, Func<string, string?> environment, CultureInfo uiCulture)
+    {
+        var code = OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()
+            ? FromCulture(uiCulture)
+            : FromPosixSettings(environment) ?? FromCulture(uiCulture);
+        if (code == null)
+        {
+            log.Write("locale null");
+            return "en";
+        }
+
+        log.Write("Device lang: " + code);
+        return code;
+    }
+
+    private static string? FromPosixSettings(Func<string, string?> environment)
+    {
+        foreach (var name in new[] { "LC_ALL", "LC_MESSAGES", "LANG" })
+        {
+            var value = environment(name);
+            if (string.IsNullOrEmpty(value))
+            {
+                continue;
+            }
+
+            // "C" and "POSIX" name no language; the first set variable still decides, as in the C library.
+            return LanguageOf(value);
+        }
+
+        return null;
+    }
+
+    /// <summary>"pt_BR.UTF-8@euro" gives "pt"; "C", "POSIX" and malformed values give none.</summary>
+    internal static string? LanguageOf(string posixLocale)
+    {
+        var end = posixLocale.IndexOfAny(['_', '.', '@', '-']);
+        var language = end < 0 ? posixLocale : posixLocale[..end];
+        if (language.Length is < 2 or > 3 || language == "C" || language == "POSIX")
+        {
+            return null;
+        }
+
+        foreach (var c in language)
+        {
+            if (!char.IsAsciiLetter(c))
+            {
+                return null;
+            }
+        }
+
+        return language.ToLowerInvariant();
+    }
+
+    private static string? FromCulture(CultureInfo culture)
+    {
+        var code = culture.TwoLetterISOLanguageName;
+        return string.IsNullOrEmpty(code) || code == "iv" ? null : code.ToLowerInvariant();
+    }
+}
