@@ -32,20 +32,15 @@ internal sealed unsafe class FontAtlas : IDisposable
             return null;
         }
 
-        var type = name.EndsWith(".otf", StringComparison.OrdinalIgnoreCase) ? ".otf\0"u8 : ".ttf\0"u8;
-        Font font;
-        fixed (byte* data = file)
-        fixed (int* cps = wanted)
-        fixed (byte* fileType = type)
+        var built = GlyphAtlasBuilder.Build(file, baseSize, wanted);
+        if (built is not Font font || font.Texture.Id == 0)
         {
-            font = LoadFontFromMemory((sbyte*)fileType, data, file.Length, baseSize, cps, wanted.Length);
-        }
+            log.Write("Font " + name + " failed to load");
+            if (built is Font partial)
+            {
+                UnloadFont(partial);
+            }
 
-        // On failure raylib hands back its small built-in font instead of an error.
-        if (font.BaseSize != baseSize || font.GlyphCount != wanted.Length || font.Texture.Id == 0)
-        {
-            log.Write("Font " + name + " failed to load (base size " + font.BaseSize + ", " + font.GlyphCount + " glyphs)");
-            UnloadFont(font);
             return null;
         }
 
