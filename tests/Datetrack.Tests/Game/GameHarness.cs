@@ -15,10 +15,18 @@ internal sealed class GameHarness : IDisposable
         Backend = new HeadlessBackend();
         Log = new GameLog(null, null, keepInMemory: true);
         Host = GameHost.Start(Backend, dataDir, Log, beforeStart);
-        for (var i = 0; i < 2000 && World.Scenes.Current?.Index != 1; i++)
+        // The game scene loads on a worker thread: frames are instant here, so wait on the clock too.
+        var deadline = DateTime.UtcNow.AddSeconds(60);
+        for (var i = 0; World.Scenes.Current?.Index != 1 && DateTime.UtcNow < deadline; i++)
         {
             World.Step();
+            if (i > 400)
+            {
+                Thread.Sleep(1);
+            }
         }
+
+        Assert.Equal(1, World.Scenes.Current?.Index);
 
         Frames(2);
     }
@@ -61,6 +69,44 @@ internal sealed class GameHarness : IDisposable
         Assert.True(World.Touches.TouchByName(name), "no reachable control named " + name);
         Frames(2);
     }
+
+    /// <summary>Card N gets dates[N - 1]; the deck takes every card of this catalogue.</summary>
+    public void UseDates(params string[] dates)
+    {
+        Gameplay.catalogue = CardCatalogue.Of(dates.Select(d => ((Picture?)null, d)).ToList());
+        Gameplay.totalCardsAvailable = dates.Length;
+    }
+
+    /// <summary>Starts a run from the main menu with the random source the deck will shuffle with.</summary>
+    public void StartRun(Func<int, int, int> random)
+    {
+        Gameplay.randomRange = random;
+        Touch("PlayButton");
+    }
+
+    /// <summary>Every coin says keep: the deck stays in card-number order.</summary>
+    public void StartRunInOrder() => StartRun(static (_, _) => 1);
+
+    /// <summary>Scrolls to the gap with the arrows, then touches the dealt card.</summary>
+    public void PlaceAt(int gap)
+    {
+        while (Gameplay.currentCardIndex < gap)
+        {
+            Touch("RightButton");
+        }
+
+        while (Gameplay.currentCardIndex > gap)
+        {
+            Touch("LeftButton");
+        }
+
+        Touch("SendCardButton");
+    }
+
+    /// <summary>Lets a delayed popup come in fully.</summary>
+    public void WaitForPopup() => Frames(90);
+
+    public IEnumerable<string> PlayedClips => Backend.HeadlessAudio.Played.Select(p => p.Clip);
 
     public void Key(Key key)
     {
