@@ -1,5 +1,6 @@
 using Datetrack.Game;
 using Datetrack.Services;
+using Datetrack.Services.Local;
 using Datetrack.UI;
 using Datetrack.UI.Engine;
 
@@ -19,6 +20,11 @@ public static class GameComponents
         registry.Register<CardMotion>();
         registry.Register<RotateController>();
         registry.Register<UtilsList>();
+        registry.Register<AdsHelper>();
+        registry.Register<HouseAd>();
+        registry.Register<ServiceControl>();
+        registry.Register<LeaderboardScreen>();
+        registry.Register<AchievementsScreen>();
         registry.AddConverter((json, content) => CardCatalogue.Load(content, json.GetString()!));
         return registry;
     }

@@ -1,3 +1,4 @@
+using Datetrack.Services.Local;
 using Datetrack.State;
 using Datetrack.UI.Engine;
 
@@ -19,6 +20,7 @@ public sealed class GameHost
         var content = new ContentLibrary(ContentLibrary.DefaultRoot, backend.DecodePicture);
         var world = new World(backend, content, log, GameComponents.CreateRegistry());
         world.SetService(new DataFolder(dataFolder));
+        LocalServices.Register(world);
         configure?.Invoke(world);
         world.Scenes.LoadScene(0);
         return new GameHost(world);

@@ -9,39 +9,39 @@ public sealed class UtilsList : Component
 
     public Picture? imageGPlusLogOut;
 
-    public string leaderboard_p = "";
+    public string leaderboard_p = GPGSIds.leaderboard_correct_cards_played;
 
-    public string leaderboard_high = "";
+    public string leaderboard_high = GPGSIds.leaderboard_highscore;
 
-    public string achievement_1_id = "";
+    public string achievement_1_id = GPGSIds.achievement_beginner;
 
     public int achievement_1_value_to_unlock = 50;
 
-    public string achievement_2_id = "";
+    public string achievement_2_id = GPGSIds.achievement_learner;
 
     public int achievement_2_value_to_unlock = 100;
 
-    public string achievement_3_id = "";
+    public string achievement_3_id = GPGSIds.achievement_good_learner;
 
     public int achievement_3_value_to_unlock = 250;
 
-    public string achievement_4_id = "";
+    public string achievement_4_id = GPGSIds.achievement_almost_a_master;
 
     public int achievement_4_value_to_unlock = 500;
 
-    public string achievement_5_id = "";
+    public string achievement_5_id = GPGSIds.achievement_master;
 
     public int achievement_5_value_to_unlock = 1000;
 
-    public string achievement_6_id = "";
+    public string achievement_6_id = GPGSIds.achievement_genius;
 
     public int achievement_6_value_to_unlock = 2500;
 
-    public string achievement_7_id = "";
+    public string achievement_7_id = GPGSIds.achievement_lamp_genius;
 
     public int achievement_7_value_to_unlock = 5000;
 
-    public string achievement_8_id = "";
+    public string achievement_8_id = GPGSIds.achievement_crusher;
 
     public int achievement_8_value_to_unlock = 10000;
 

@@ -1,0 +1,90 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Datetrack.UI.Engine;
+
+namespace Datetrack.Services;
+
+/// <summary>
+/// What one deployment of the game sets for its services (Content/settings.json): ad units, the
+/// game-services identifiers, the store addresses and the texts of the local profile's screens.
+/// </summary>
+public sealed record DeploymentSettings
+{
+    public const string FileName = "settings.json";
+
+    private static readonly JsonSerializerOptions Options = new()
+    {
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        Converters = { new JsonStringEnumConverter() },
+    };
+
+    [JsonPropertyName("advertising")]
+    public AdvertisingSettings Advertising { get; init; } = new();
+
+    /// <summary>Game-services identifiers by their constant names.</summary>
+    [JsonPropertyName("gameServices")]
+    public Dictionary<string, string> GameServices { get; init; } = [];
+
+    [JsonPropertyName("localProfile")]
+    public LocalProfileSettings LocalProfile { get; init; } = new();
+
+    /// <summary>The promoted games' store addresses, by cross-promotion slot.</summary>
+    [JsonPropertyName("storePages")]
+    public string[] StorePages { get; init; } = [];
+
+    /// <summary>The world's settings: registered ones (tests), otherwise read once from its content.</summary>
+    public static DeploymentSettings Of(World world)
+    {
+        var settings = world.GetService<DeploymentSettings>();
+        if (settings == null)
+        {
+            settings = Parse(world.Content.ReadText(FileName));
+            world.SetService(settings);
+        }
+
+        return settings;
+    }
+
+    public static DeploymentSettings Parse(string json) =>
+        JsonSerializer.Deserialize<DeploymentSettings>(json, Options) ?? throw new InvalidDataException(FileName + " is empty");
+}
+
+public sealed record AdvertisingSettings
+{
+    public bool DEBUG_MODE { get; init; }
+
+    public AdPosition AdMobBannerPosition { get; init; } = AdPosition.TopLeft;
+
+    public string AdMobGameIDAndroid { get; init; } = "";
+
+    public string AdMobInterIDAndroid { get; init; } = "";
+
+    /// <summary>How long the local provider takes to "load" an interstitial, in seconds of game time.</summary>
+    [JsonPropertyName("localLoadSeconds")]
+    public double LocalLoadSeconds { get; init; } = 2;
+}
+
+public sealed record LocalProfileSettings
+{
+    [JsonPropertyName("playerName")]
+    public string PlayerName { get; init; } = "";
+
+    [JsonPropertyName("leaderboards")]
+    public ShownEntry[] Leaderboards { get; init; } = [];
+
+    [JsonPropertyName("achievements")]
+    public ShownEntry[] Achievements { get; init; } = [];
+}
+
+/// <summary>A leaderboard or achievement as the local screens show it; the id is a <see cref="GPGSIds"/> name.</summary>
+public sealed record ShownEntry
+{
+    [JsonPropertyName("id")]
+    public string Id { get; init; } = "";
+
+    [JsonPropertyName("title")]
+    public string Title { get; init; } = "";
+
+    [JsonPropertyName("text")]
+    public string Text { get; init; } = "";
+}

@@ -1,0 +1,52 @@
+using System.Globalization;
+using System.Numerics;
+using Datetrack.UI.Engine;
+
+namespace Datetrack.Services.Local;
+
+/// <summary>The local achievements: a row each with its progress bar and a mark once reached.</summary>
+public sealed class AchievementsScreen : Component
+{
+    public Template rowTemplate = new("AchievementRow");
+
+    public float columnSpacing = 800;
+
+    public float rowSpacing = 180;
+
+    public Color reachedColor = Color.Parse("#4C8B3F");
+
+    public Color openColor = Color.Parse("#D9C7A3");
+
+    public Color progressColor = Color.Parse("#2E6C8C");
+
+    public void Show(LocalProfileSettings profile, ServicesRecord record)
+    {
+        var list = Owner.FindPath("Panel", "List")!;
+        var rows = (profile.Achievements.Length + 1) / 2;
+        for (var i = 0; i < profile.Achievements.Length; i++)
+        {
+            var shown = profile.Achievements[i];
+            var progress = record.Achievements.GetValueOrDefault(GPGSIds.Get(shown.Id));
+            var row = World.Instantiate(rowTemplate, list);
+            row.Name = "Achievement" + (i + 1);
+            var column = i / rows;
+            row.Rect.AnchoredPosition = new Vector2((column - 0.5f) * columnSpacing, ((rows - 1) / 2f - (i % rows)) * rowSpacing);
+            Fill(row, shown, progress);
+        }
+    }
+
+    private void Fill(SceneObject row, ShownEntry shown, double progress)
+    {
+        var reached = progress >= 100;
+        row.FindChild("Title")!.GetComponent<Text>()!.Value = shown.Title;
+        row.FindChild("Text")!.GetComponent<Text>()!.Value = shown.Text;
+        row.FindChild("Percent")!.GetComponent<Text>()!.Value = ((int)progress).ToString(CultureInfo.InvariantCulture) + " %";
+        row.FindChild("Badge")!.GetComponent<Image>()!.color = reached ? reachedColor : openColor;
+        row.FindChild("Mark")!.SetActive(reached);
+        var bar = row.FindChild("Bar")!;
+        var fill = bar.FindChild("Fill")!;
+        fill.Rect.Size = new Vector2(bar.Rect.Width * (float)(progress / 100), bar.Rect.Height);
+        fill.SetActive(progress > 0);
+        fill.GetComponent<Image>()!.color = reached ? reachedColor : progressColor;
+    }
+}

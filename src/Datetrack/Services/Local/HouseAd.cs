@@ -1,0 +1,30 @@
+using Datetrack.Game;
+using Datetrack.Lang;
+using Datetrack.UI.Engine;
+
+namespace Datetrack.Services.Local;
+
+/// <summary>The local interstitial: one promoted game's icon and title, in the player's language.</summary>
+public sealed class HouseAd : Component
+{
+    public const int Games = 4;
+
+    /// <summary>Icons by cross-promotion slot (authored with the template).</summary>
+    public Picture?[] icons = [];
+
+    /// <summary>Title text IDs by cross-promotion slot.</summary>
+    public int[] titles = [];
+
+    public int Slot { get; private set; }
+
+    public void Advertise(int slot)
+    {
+        Slot = slot;
+        var language = World.FindWithTag("Gameplay")?.GetComponent<Gameplay>()?.lastLanguageSelected ?? "en";
+        var panel = Owner.FindChild("Panel")!;
+        panel.FindChild("Icon")!.GetComponent<Image>()!.picture = slot < icons.Length ? icons[slot] : null;
+        panel.FindChild("Name")!.GetComponent<Text>()!.Value = slot < titles.Length ? LangManager.GetString(titles[slot], language) : "";
+        panel.FindChild("Text")!.GetComponent<Text>()!.Value =
+            LangManager.GetString((int)LangManager.ID.STR_CROSS_PROMOTION_TEXT, language);
+    }
+}

@@ -1,0 +1,41 @@
+using System.Globalization;
+using System.Text;
+using Datetrack.UI.Engine;
+
+namespace Datetrack.Services.Local;
+
+/// <summary>The local leaderboards: per board its title, the best score and the latest reports.</summary>
+public sealed class LeaderboardScreen : Component
+{
+    public void Show(LocalProfileSettings profile, ServicesRecord record)
+    {
+        var panel = Owner.FindChild("Panel")!;
+        panel.FindChild("Player")!.GetComponent<Text>()!.Value = profile.PlayerName;
+        for (var i = 0; i < profile.Leaderboards.Length; i++)
+        {
+            var shown = profile.Leaderboards[i];
+            var board = panel.FindChild("Board" + i);
+            if (board == null)
+            {
+                continue;
+            }
+
+            record.Leaderboards.TryGetValue(GPGSIds.Get(shown.Id), out var scores);
+            SetText(board, "Title", shown.Title);
+            SetText(board, "Best", scores == null ? "-" : scores.Best.ToString(CultureInfo.InvariantCulture));
+            var values = new StringBuilder();
+            var times = new StringBuilder();
+            foreach (var report in scores?.Recent ?? [])
+            {
+                values.Append(report.Value.ToString(CultureInfo.InvariantCulture)).Append('\n');
+                times.Append(report.At.ToLocalTime().ToString("yyyy-MM-dd  HH:mm", CultureInfo.InvariantCulture)).Append('\n');
+            }
+
+            SetText(board, "RecentValues", values.ToString().TrimEnd('\n'));
+            SetText(board, "RecentTimes", scores == null ? "No scores yet" : times.ToString().TrimEnd('\n'));
+        }
+    }
+
+    private static void SetText(SceneObject parent, string child, string value) =>
+        parent.FindChild(child)!.GetComponent<Text>()!.Value = value;
+}

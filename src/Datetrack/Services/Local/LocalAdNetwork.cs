@@ -1,0 +1,32 @@
+using Datetrack.UI.Engine;
+
+namespace Datetrack.Services.Local;
+
+/// <summary>
+/// Advertising without a network: an interstitial "loads" after a short delay of game time and shows
+/// as a full-screen house ad for one of the promoted games.
+/// </summary>
+public sealed class LocalAdNetwork(World world, ServiceHost host, double loadSeconds) : IAdNetwork
+{
+    private readonly Template houseAdTemplate = new("HouseAd");
+
+    public void Initialize(Action done) => host.Later(1, done);
+
+    public IBannerView CreateBanner(string unitId, AdSize size, AdPosition position) => new LocalBanner();
+
+    public IInterstitialAd CreateInterstitial(string unitId) => new LocalInterstitial(world, host, houseAdTemplate, loadSeconds);
+}
+
+/// <summary>A banner that only remembers whether it would be shown; the game keeps it hidden.</summary>
+public sealed class LocalBanner : IBannerView
+{
+    public bool Visible { get; private set; }
+
+    public void Load(AdRequest request)
+    {
+    }
+
+    public void Show() => Visible = true;
+
+    public void Hide() => Visible = false;
+}

@@ -1,0 +1,56 @@
+using System.Collections;
+using System.Numerics;
+using Datetrack.UI.Engine;
+
+namespace Datetrack.Services.Local;
+
+/// <summary>
+/// The local services' own root: it outlives scene loads and draws above every scene, so their
+/// screens cover the game; and it runs their callbacks on a later frame, as a phone's services do.
+/// </summary>
+public sealed class ServiceHost : Behaviour
+{
+    private readonly List<(long Frame, Action Run)> due = [];
+
+    public static ServiceHost Create(World world)
+    {
+        var root = new SceneObject(world, "Services") { Rect = { Size = new Vector2(World.CanvasWidth, World.CanvasHeight) } };
+        var host = root.AddComponent(new ServiceHost());
+        world.Scenes.DontDestroyOnLoad(root);
+        return host;
+    }
+
+    /// <summary>Runs an action on the main thread this many frames from now (at least one).</summary>
+    public void Later(int frames, Action action) => due.Add((Owner.World.Time.FrameCount + Math.Max(1, frames), action));
+
+    /// <summary>Builds a screen from its template on top of everything and plays its show tween.</summary>
+    public SceneObject Open(Template template)
+    {
+        var screen = World.Instantiate(template, Owner);
+        screen.GetComponent<Animator>()?.SetBool(Animator.IsDisplayed, true);
+        return screen;
+    }
+
+    /// <summary>Takes a screen away once its hide tween has had time to play.</summary>
+    public void DestroyAfter(SceneObject screen, float seconds) => StartRoutine(DestroyLater(screen, seconds));
+
+    public override void Update()
+    {
+        var now = World.Time.FrameCount;
+        for (var i = 0; i < due.Count; i++)
+        {
+            if (due[i].Frame <= now)
+            {
+                var run = due[i].Run;
+                due.RemoveAt(i--);
+                run();
+            }
+        }
+    }
+
+    private static IEnumerator DestroyLater(SceneObject screen, float seconds)
+    {
+        yield return new WaitForSeconds(seconds);
+        screen.Destroy();
+    }
+}

@@ -1,0 +1,63 @@
+using System.ComponentModel;
+using System.Diagnostics;
+
+namespace Datetrack.Services;
+
+/// <summary>The operating systems whose way of opening an address the store pages know.</summary>
+public enum DesktopOs
+{
+    Linux,
+    MacOS,
+    Windows,
+}
+
+/// <summary>
+/// Opens a promoted game's store page with the operating system's handler. Only http and https
+/// addresses from the deployment settings are opened, each as one argument, never through a shell.
+/// </summary>
+public sealed class StorePages(IReadOnlyList<string> addresses, GameLog log, DesktopOs os, Action<ProcessStartInfo> start) : IStorePages
+{
+    public static DesktopOs CurrentOs =>
+        OperatingSystem.IsWindows() ? DesktopOs.Windows : OperatingSystem.IsMacOS() ? DesktopOs.MacOS : DesktopOs.Linux;
+
+    /// <summary>Starts the handler and lets it go: the game does not wait for the browser.</summary>
+    public static void StartProcess(ProcessStartInfo info) => Process.Start(info)?.Dispose();
+
+    public void Open(int slot)
+    {
+        if (slot < 0 || slot >= addresses.Count)
+        {
+            log.Write("Store page: no address for slot " + slot);
+            return;
+        }
+
+        var address = addresses[slot];
+        if (!Uri.TryCreate(address, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeHttp))
+        {
+            log.Write("Store page refused, not a web address: " + address);
+            return;
+        }
+
+        try
+        {
+            start(StartInfo(uri.AbsoluteUri, os));
+        }
+        catch (Exception e) when (e is Win32Exception or InvalidOperationException or PlatformNotSupportedException or IOException)
+        {
+            log.Write("Store page could not be opened: " + address + ": " + e.Message);
+        }
+    }
+
+    /// <summary>How each system opens an address with its default handler.</summary>
+    public static ProcessStartInfo StartInfo(string address, DesktopOs os)
+    {
+        if (os == DesktopOs.Windows)
+        {
+            return new ProcessStartInfo(address) { UseShellExecute = true };
+        }
+
+        var info = new ProcessStartInfo(os == DesktopOs.MacOS ? "open" : "xdg-open") { UseShellExecute = false };
+        info.ArgumentList.Add(address);
+        return info;
+    }
+}
