@@ -21,6 +21,7 @@ public static class GameComponents
         registry.Register<RotateController>();
         registry.Register<UtilsList>();
         registry.Register<AdsHelper>();
+        registry.Register<CrossPromotionRotation>();
         registry.Register<HouseAd>();
         registry.Register<ServiceControl>();
         registry.Register<LeaderboardScreen>();

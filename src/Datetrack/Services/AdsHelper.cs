@@ -62,6 +62,15 @@ public sealed class AdsHelper : Behaviour, IAdvertising
         m_admobinterstitial.Load(new AdRequest());
     }
 
+    /// <summary>A wrapper taken out of the scene leaves the world without ads.</summary>
+    public override void OnDestroy()
+    {
+        if (World.GetService<IAdvertising>() == this)
+        {
+            World.SetService<IAdvertising>(null!);
+        }
+    }
+
     public void ShowInterstitial()
     {
         if (m_admobinterstitial == null)

@@ -1,0 +1,86 @@
+using System.ComponentModel;
+using System.Diagnostics;
+using Datetrack.Services;
+
+namespace Datetrack.Tests.Services;
+
+public sealed class StorePagesTests
+{
+    private const string Page = "https://store.example/store/apps/details?id=com.example.ferrenby";
+
+    private readonly GameLog log = new(null, null, keepInMemory: true);
+    private readonly List<ProcessStartInfo> started = [];
+
+    private StorePages Pages(DesktopOs os, params string[] addresses) => new(addresses, log, os, started.Add);
+
+    [Theory]
+    [InlineData(DesktopOs.Linux, "xdg-open", false)]
+    [InlineData(DesktopOs.MacOS, "open", false)]
+    public void UnixHandlersGetTheAddressAsTheirOneArgument(DesktopOs os, string handler, bool shell)
+    {
+        Pages(os, Page).Open(0);
+
+        var info = Assert.Single(started);
+        Assert.Equal((handler, shell, ""), (info.FileName, info.UseShellExecute, info.Arguments));
+        Assert.Equal([Page], info.ArgumentList);
+    }
+
+    [Fact]
+    public void WindowsHandsTheAddressToTheShellsDefault()
+    {
+        Pages(DesktopOs.Windows, Page).Open(0);
+
+        var info = Assert.Single(started);
+        Assert.Equal((Page, true), (info.FileName, info.UseShellExecute));
+        Assert.Empty(info.ArgumentList);
+    }
+
+    [Theory]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("javascript:alert(1)")]
+    [InlineData("ftp://store.example/store/apps/details?id=a")]
+    [InlineData("store.example/store/apps/details?id=a")]
+    [InlineData("--help")]
+    [InlineData("")]
+    public void AnythingButAWebAddressIsRefusedAndLogged(string address)
+    {
+        Pages(DesktopOs.Linux, address).Open(0);
+
+        Assert.Empty(started);
+        Assert.Equal(["Store page refused, not a web address: " + address], log.Lines);
+    }
+
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(1)]
+    public void ASlotWithoutAnAddressOpensNothing(int slot)
+    {
+        Pages(DesktopOs.Linux, Page).Open(slot);
+
+        Assert.Empty(started);
+        Assert.Equal(["Store page: no address for slot " + slot], log.Lines);
+    }
+
+    [Fact]
+    public void AHandlerThatCannotStartIsLoggedNotThrown()
+    {
+        var pages = new StorePages([Page], log, DesktopOs.Linux, _ => throw new Win32Exception(2, "No such file"));
+
+        pages.Open(0);
+
+        Assert.Equal(["Store page could not be opened: " + Page + ": No such file"], log.Lines);
+    }
+
+    [Fact]
+    public void TheDeploymentsAddressesAreStorePagesOverHttps()
+    {
+        var settings = DeploymentSettings.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Content", DeploymentSettings.FileName)));
+
+        Assert.Equal(4, settings.StorePages.Length);
+        Assert.All(settings.StorePages.Select(a => new Uri(a)), uri =>
+        {
+            Assert.Equal(("https", "/store/apps/details"), (uri.Scheme, uri.AbsolutePath));
+            Assert.StartsWith("?id=", uri.Query, StringComparison.Ordinal);
+        });
+    }
+}
