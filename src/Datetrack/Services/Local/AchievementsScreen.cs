@@ -45,7 +45,8 @@ public sealed class AchievementsScreen : Component
         row.FindChild("Mark")!.SetActive(reached);
         var bar = row.FindChild("Bar")!;
         var fill = bar.FindChild("Fill")!;
-        fill.Rect.Size = new Vector2(bar.Rect.Width * (float)(progress / 100), bar.Rect.Height);
+        // A started bar is at least as wide as it is high, so its rounded ends stay round.
+        fill.Rect.Size = new Vector2(Math.Max(bar.Rect.Height, bar.Rect.Width * (float)(progress / 100)), bar.Rect.Height);
         fill.SetActive(progress > 0);
         fill.GetComponent<Image>()!.color = reached ? reachedColor : progressColor;
     }
