@@ -6,15 +6,17 @@ internal static partial class LangManager
 {
     /// <summary>
     /// The user's interface language as a lower-case two-letter code, "en" when there is none. On Linux
-    /// the C library's order of settings decides: LC_ALL, then LC_MESSAGES, then LANG.
+    /// the C library's order of settings decides: LC_ALL, then LC_MESSAGES, then LANG; elsewhere, and
+    /// when none is set, the interface culture.
     /// </summary>
-    public static string GetDeviceLocale(GameLog log) => GetDeviceLocale(log, Environment.GetEnvironmentVariable, CultureInfo.CurrentUICulture);
+    public static string GetDeviceLocale(GameLog log) => GetDeviceLocale(
+        log,
+        OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() ? _ => null : Environment.GetEnvironmentVariable,
+        CultureInfo.CurrentUICulture);
 
     internal static string GetDeviceLocale(GameLog log, Func<string, string?> environment, CultureInfo uiCulture)
     {
-        var code = OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()
-            ? FromCulture(uiCulture)
-            : FromPosixSettings(environment, uiCulture);
+        var code = FromPosixSettings(environment, uiCulture);
         if (code == null)
         {
             log.Write("locale null");
