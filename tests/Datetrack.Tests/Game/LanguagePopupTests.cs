@@ -32,6 +32,12 @@ public class LanguagePopupTests
         Assert.Equal("fr", restarted.Gameplay.lastLanguageSelected);
         AssertTexts(restarted.Gameplay, LangFR.Texts);
         AssertMarkOn(restarted.Gameplay, "fr");
+
+        // Card names are looked up when a run's cards are made.
+        restarted.Touch("PlayButton");
+        var frenchNames = LangFR.Texts[21..];
+        Assert.Contains(restarted.Gameplay.cardBase!.text, frenchNames);
+        Assert.All(restarted.Gameplay.cardsActives, card => Assert.Contains(card.text, frenchNames));
     }
 
     [Theory]
