@@ -26,12 +26,20 @@ public sealed class CardCatalogue
                 continue;
             }
 
-            catalogue.dates["c_date_" + n] = columns[1];
             var picture = folder + "/Pictures/c_" + n + ".png";
-            if (content.Exists(picture))
-            {
-                catalogue.pictures["c_" + n] = content.GetPicture(picture);
-            }
+            catalogue.Add(n, content.Exists(picture) ? content.GetPicture(picture) : null, columns[1]);
+        }
+
+        return catalogue;
+    }
+
+    /// <summary>A catalogue where card N is cards[N - 1]; for tests and benchmarks that need chosen dates.</summary>
+    internal static CardCatalogue Of(IReadOnlyList<(Picture? Picture, string Date)> cards)
+    {
+        var catalogue = new CardCatalogue();
+        for (var i = 0; i < cards.Count; i++)
+        {
+            catalogue.Add(i + 1, cards[i].Picture, cards[i].Date);
         }
 
         return catalogue;
@@ -42,4 +50,14 @@ public sealed class CardCatalogue
 
     /// <summary>The date field "c_date_" + N.</summary>
     public string? DateOf(int n) => dates.GetValueOrDefault("c_date_" + n.ToString(CultureInfo.InvariantCulture));
+
+    private void Add(int n, Picture? picture, string date)
+    {
+        var number = n.ToString(CultureInfo.InvariantCulture);
+        dates["c_date_" + number] = date;
+        if (picture != null)
+        {
+            pictures["c_" + number] = picture;
+        }
+    }
 }

@@ -10,12 +10,16 @@ public sealed partial class Gameplay
     /// <summary>Seconds the wrong card is shown marked before the game-over popup comes in.</summary>
     public float wrongCardPause = 0.7f;
 
+    public Color wrongTitleColor = new(0xB9, 0x3A, 0x32);
+
+    public Color perfectTitleColor = new(0x4C, 0x8B, 0x3F);
+
     /// <summary>Ends the run on the first broken pair: credits points and bonus, keeps the highscore, saves, shows the popup.</summary>
     public void WrongCard(int wrong1, int wrong2)
     {
         var p = cardsActives.Count - 1;
         cardBase?.obj.GetComponent<CardMotion>()?.MarkWrong();
-        CreditRun(p, LangManager.ID.STR_WRONG_MESSAGE, cardsActives[wrong1], cardsActives[wrong2]);
+        CreditRun(p, false, cardsActives[wrong1], cardsActives[wrong2]);
     }
 
     /// <summary>Adds points toward the next unlock; every card is already available, so only the counter moves.</summary>
@@ -41,10 +45,10 @@ public sealed partial class Gameplay
     /// <summary>A perfect run through the whole deck ends like a game over, every card of the row counted.</summary>
     private void DeckCompleted()
     {
-        CreditRun(cardsActives.Count, LangManager.ID.STR_END_MESSAGE, cardsActives[0], cardsActives[^1]);
+        CreditRun(cardsActives.Count, true, cardsActives[0], cardsActives[^1]);
     }
 
-    private void CreditRun(int p, LangManager.ID title, CardData left, CardData right)
+    private void CreditRun(int p, bool perfect, CardData left, CardData right)
     {
         var b = Bonus(p);
         if (gameStateData.ContainsKey("totalPoints"))
@@ -63,7 +67,9 @@ public sealed partial class Gameplay
 
         SaveGameStateData();
         var popup = gameOverPopup!;
+        var title = perfect ? LangManager.ID.STR_END_MESSAGE : LangManager.ID.STR_WRONG_MESSAGE;
         SetText(popup.FindChild("Text"), LangManager.GetString((int)title, lastLanguageSelected));
+        ShowEndLook(popup, perfect);
         SetText(popup.FindChild("TextMorePoints"),
             LangManager.GetString((int)LangManager.ID.STR_WRONG_MESSAGE_EARNED, lastLanguageSelected) + p + "\n"
             + LangManager.GetString((int)LangManager.ID.STR_HIGHSCORE, lastLanguageSelected) + kHighscore + "\n\n"
@@ -74,6 +80,18 @@ public sealed partial class Gameplay
         popup.GetComponent<Animator>()!.DelayNextShow(wrongCardPause);
         ShowPopup(popup, true);
         soundList?.Play(soundList.gameover);
+    }
+
+    /// <summary>A perfect run gets a check and a green title; a broken one the red cross.</summary>
+    private void ShowEndLook(SceneObject popup, bool perfect)
+    {
+        popup.FindChild("Mark")?.SetActive(!perfect);
+        popup.FindChild("DoneMark")?.SetActive(perfect);
+        var title = popup.FindChild("Text")?.GetComponent<Text>();
+        if (title != null)
+        {
+            title.color = perfect ? perfectTitleColor : wrongTitleColor;
+        }
     }
 
     private void ShowGameOverCard(string name, CardData card, float offset)

@@ -30,8 +30,8 @@ public sealed partial class Gameplay
         {
             var d1 = ReadDate(cardsActives[i].date);
             var d2 = ReadDate(cardsActives[i + 1].date);
-            World.Log.Write("d1 " + d1);
-            World.Log.Write("d2 " + d2);
+            World.Log.Write("d1 " + d1.ToString(CultureInfo.InvariantCulture));
+            World.Log.Write("d2 " + d2.ToString(CultureInfo.InvariantCulture));
             if (d1 > d2)
             {
                 WrongCard(i, i + 1);

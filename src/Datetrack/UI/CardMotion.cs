@@ -46,6 +46,11 @@ public sealed class CardMotion : Behaviour
 
     public override void Update()
     {
+        if (IsStill())
+        {
+            return;
+        }
+
         var dt = World.Time.DeltaTime;
         Follow();
         WatchDate();
@@ -74,6 +79,12 @@ public sealed class CardMotion : Behaviour
             Rect.VisualScaleX = 1f;
         }
     }
+
+    /// <summary>Nothing moving and nothing changed: a long row of resting cards costs next to nothing.</summary>
+    private bool IsStill() =>
+        glideLeft <= 0f && shakeLeft <= 0f && flipLeft <= 0f
+        && Owner.Parent == lastParent && Rect.LocalPosition == lastPosition
+        && (date == null || (date.Value == "?") == dateHidden);
 
     private void Follow()
     {

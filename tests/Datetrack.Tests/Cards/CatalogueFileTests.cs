@@ -42,6 +42,14 @@ public sealed partial class CatalogueFileTests
         }
     }
 
+    [Fact]
+    public void EveryCardHasItsPicture()
+    {
+        var pictures = Path.Combine(Path.GetDirectoryName(FindCatalogue())!, "Pictures");
+        var missing = rows.Value.Where(r => !File.Exists(Path.Combine(pictures, $"c_{r.Number}.png"))).Select(r => r.Number);
+        Assert.Empty(missing);
+    }
+
     // Two names of one event share a year.
     [Theory]
     [InlineData(116, 208)] // Suez Canal, listed twice

@@ -1,6 +1,8 @@
+using System.Numerics;
 using Datetrack.App;
 using Datetrack.Game;
 using Datetrack.State;
+using Datetrack.UI;
 using Datetrack.UI.Engine;
 using Datetrack.UI.Engine.Headless;
 
@@ -15,10 +17,18 @@ internal sealed class GameHarness : IDisposable
         Backend = new HeadlessBackend();
         Log = new GameLog(null, null, keepInMemory: true);
         Host = GameHost.Start(Backend, dataDir, Log, beforeStart);
-        for (var i = 0; i < 2000 && World.Scenes.Current?.Index != 1; i++)
+        // The game scene loads on a worker thread: frames are instant here, so wait on the clock too.
+        var deadline = DateTime.UtcNow.AddSeconds(60);
+        for (var i = 0; World.Scenes.Current?.Index != 1 && DateTime.UtcNow < deadline; i++)
         {
             World.Step();
+            if (i > 400)
+            {
+                Thread.Sleep(1);
+            }
         }
+
+        Assert.Equal(1, World.Scenes.Current?.Index);
 
         Frames(2);
     }
@@ -47,6 +57,18 @@ internal sealed class GameHarness : IDisposable
         return dir;
     }
 
+    /// <summary>Writes a save file as an earlier run of the game would have left it.</summary>
+    public static void WriteSave(string dataDir, params (string Key, object Value)[] entries)
+    {
+        var state = new SerializableDictionary();
+        foreach (var (key, value) in entries)
+        {
+            state.Add(key, value);
+        }
+
+        Assert.True(new LoadSave(new DataFolder(dataDir), new GameLog(null, null)).Save("gameStateData", state));
+    }
+
     public void Frames(int n)
     {
         for (var i = 0; i < n; i++)
@@ -62,10 +84,87 @@ internal sealed class GameHarness : IDisposable
         Frames(2);
     }
 
+    /// <summary>Card N gets dates[N - 1]; the deck takes every card of this catalogue.</summary>
+    public void UseDates(params string[] dates)
+    {
+        Gameplay.catalogue = CardCatalogue.Of(dates.Select(d => ((Picture?)null, d)).ToList());
+        Gameplay.totalCardsAvailable = dates.Length;
+    }
+
+    /// <summary>Starts a run from the main menu with the random source the deck will shuffle with.</summary>
+    public void StartRun(Func<int, int, int> random)
+    {
+        Gameplay.randomRange = random;
+        Touch("PlayButton");
+    }
+
+    /// <summary>Every coin says keep: the deck stays in card-number order.</summary>
+    public void StartRunInOrder() => StartRun(static (_, _) => 1);
+
+    /// <summary>Scrolls to the gap with the arrows, then touches the dealt card.</summary>
+    public void PlaceAt(int gap)
+    {
+        while (Gameplay.currentCardIndex < gap)
+        {
+            Touch("RightButton");
+        }
+
+        while (Gameplay.currentCardIndex > gap)
+        {
+            Touch("LeftButton");
+        }
+
+        Touch("SendCardButton");
+    }
+
+    /// <summary>Lets a delayed popup come in fully.</summary>
+    public void WaitForPopup() => Frames(90);
+
+    public IEnumerable<string> PlayedClips => Backend.HeadlessAudio.Played.Select(p => p.Clip);
+
     public void Key(Key key)
     {
         Backend.Inject(input => input.Press(key));
         Frames(1);
+    }
+
+    public HeadlessAudio Audio => Backend.HeadlessAudio;
+
+    public SoundList Sound => World.FindWithTag("Gameplay")!.GetComponent<SoundList>()!;
+
+    /// <summary>How many times the click has been started so far.</summary>
+    public int Clicks => Audio.Played.Count(p => p.Clip == Sound.buttonClick!.Name);
+
+    /// <summary>The popups whose "IsDisplayed" flag is set, by name.</summary>
+    public string[] DisplayedPopups(Gameplay? controller = null)
+    {
+        var g = controller ?? Gameplay;
+        SceneObject?[] popups = [g.configPopup, g.aboutPopup, g.crossPromotionPopup, g.languagePopup, g.pausePopup, g.videoAdErrorPopup, g.gameOverPopup, g.tutorialPopup];
+        return [.. popups.Where(p => p!.GetComponent<Animator>()!.GetBool(Animator.IsDisplayed)).Select(p => p!.Name)];
+    }
+
+    /// <summary>Places the dealt card at the current gap until a placement is wrong and the game-over popup can be touched.</summary>
+    public void LoseARun()
+    {
+        Touch("PlayButton");
+        for (var i = 0; i < 500 && Gameplay.gameState == GameState.Playing; i++)
+        {
+            Touch("SendCardButton");
+        }
+
+        Assert.Equal(GameState.GameOverPopup, Gameplay.gameState);
+        Frames(300);
+    }
+
+    /// <summary>A control of this name on top of a screen, routed like every authored one.</summary>
+    public void AddControl(string name, SceneObject screen)
+    {
+        var control = new SceneObject(World, name) { Rect = { Size = new Vector2(120, 60), AnchoredPosition = new Vector2(0, -470) } };
+        control.AddComponent(new Image { blocksTouches = true });
+        var button = control.AddComponent(new Button());
+        var router = control.AddComponent(new TouchRouter());
+        button.AddHandler(router.OnObjectTouched);
+        control.SetParent(screen);
     }
 
     public SerializableDictionary SavedState() => new LoadSave(new DataFolder(DataDir), new GameLog(null, null)).Load("gameStateData");

@@ -19,6 +19,9 @@ public sealed class Routine
 
     internal double WakeAt { get; set; }
 
+    /// <summary>The first frame on which the routine may take its next step.</summary>
+    internal long WakeFrame { get; set; }
+
     internal bool AtEndOfFrame { get; set; }
 }
 
@@ -55,7 +58,7 @@ public sealed class RoutineRunner
         for (var i = 0; i < running.Count; i++)
         {
             var r = running[i];
-            if (!r.IsDone && !r.AtEndOfFrame && time.Time >= r.WakeAt)
+            if (!r.IsDone && !r.AtEndOfFrame && time.FrameCount >= r.WakeFrame && time.Time >= r.WakeAt)
             {
                 Advance(r);
             }
@@ -85,6 +88,7 @@ public sealed class RoutineRunner
             return;
         }
 
+        r.WakeFrame = time.FrameCount + 1;
         switch (r.Steps.Current)
         {
             case WaitForSeconds wait:

@@ -138,7 +138,11 @@ public sealed class SceneObject
         if (parent != null)
         {
             parent.children.Add(this);
-            SetSceneRecursive(null);
+            Scene = null;
+        }
+        else
+        {
+            World.Scenes.Current?.AddRoot(this);
         }
 
         World.OnHierarchyChanged();
@@ -220,11 +224,6 @@ public sealed class SceneObject
         }
 
         return null;
-    }
-
-    private void SetSceneRecursive(Scene? scene)
-    {
-        Scene = scene;
     }
 
     private void MarkDestroyed()

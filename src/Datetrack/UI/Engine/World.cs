@@ -121,6 +121,9 @@ public sealed class World
     /// <summary>Draws the current frame without advancing anything (for screenshots).</summary>
     internal void DrawOnly() => renderer.Draw();
 
+    /// <summary>Objects drawn in the last frame; culled ones do not count.</summary>
+    internal int DrawnObjects => renderer.DrawnObjects;
+
     internal IReadOnlyList<SceneObject> DrawRoots(int which) =>
         which == 0 ? (Scenes.Current?.Roots ?? (IReadOnlyList<SceneObject>)[]) : Scenes.Persistent.Roots;
 

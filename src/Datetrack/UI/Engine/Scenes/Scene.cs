@@ -24,33 +24,9 @@ public sealed class Scene
     }
 
     /// <summary>The first active object of that name, depth first in sibling order.</summary>
-    public SceneObject? Find(string name)
-    {
-        foreach (var root in roots)
-        {
-            var found = FindActive(root, name);
-            if (found != null)
-            {
-                return found;
-            }
-        }
+    public SceneObject? Find(string name) => FindFirst(name, static (o, n) => o.Name == n);
 
-        return null;
-    }
-
-    public SceneObject? FindWithTag(string tag)
-    {
-        foreach (var root in roots)
-        {
-            var found = FindTagged(root, tag);
-            if (found != null)
-            {
-                return found;
-            }
-        }
-
-        return null;
-    }
+    public SceneObject? FindWithTag(string tag) => FindFirst(tag, static (o, t) => o.Tag == t);
 
     internal void RemoveRoot(SceneObject o)
     {
@@ -66,21 +42,11 @@ public sealed class Scene
         }
     }
 
-    private static SceneObject? FindActive(SceneObject o, string name)
+    private SceneObject? FindFirst(string key, Func<SceneObject, string, bool> matches)
     {
-        if (!o.ActiveSelf)
+        foreach (var root in roots)
         {
-            return null;
-        }
-
-        if (o.Name == name)
-        {
-            return o;
-        }
-
-        foreach (var child in o.Children)
-        {
-            var found = FindActive(child, name);
+            var found = FindActive(root, key, matches);
             if (found != null)
             {
                 return found;
@@ -90,21 +56,21 @@ public sealed class Scene
         return null;
     }
 
-    private static SceneObject? FindTagged(SceneObject o, string tag)
+    private static SceneObject? FindActive(SceneObject o, string key, Func<SceneObject, string, bool> matches)
     {
         if (!o.ActiveSelf)
         {
             return null;
         }
 
-        if (o.Tag == tag)
+        if (matches(o, key))
         {
             return o;
         }
 
         foreach (var child in o.Children)
         {
-            var found = FindTagged(child, tag);
+            var found = FindActive(child, key, matches);
             if (found != null)
             {
                 return found;

@@ -1,0 +1,133 @@
+using System.Diagnostics;
+using System.Globalization;
+using Datetrack.App;
+using Datetrack.Game;
+using Datetrack.UI.Engine;
+using Datetrack.UI.Engine.Headless;
+
+namespace Datetrack.Bench;
+
+/// <summary>
+/// Frame time and managed allocation per frame of the real Game scene, headless: the main menu, runs
+/// with rows of different lengths, and popups. Rows are built by right placements at the row's end,
+/// over the catalogue sorted by date so that the end is always right.
+/// </summary>
+internal static class FrameBench
+{
+    private const int Warmup = 300;
+
+    public static int Run(int frames)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "datetrack-bench-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            var world = Boot(dir);
+            var g = world.FindWithTag("Gameplay")!.GetComponent<Gameplay>()!;
+            SortCatalogueByDate(g);
+
+            Console.WriteLine($"{"situation",-44} {"mean us",9} {"median us",10} {"p99 us",8} {"drawn",6} {"bytes/frame",12}");
+            Measure(world, "main menu", frames);
+            Touch(world, "PlayButton");
+            Measure(world, "run, 1 card in the row", frames);
+            BuildRow(world, g, 50);
+            Measure(world, "run, 50 cards, gap at the end", frames);
+            Touch(world, "BackButton");
+            Measure(world, "run, 50 cards, pause popup", frames);
+            Touch(world, "NoButton");
+            BuildRow(world, g, 219);
+            Measure(world, "run, 219 cards + the last dealt, gap at end", frames);
+            for (var i = 0; i < 110; i++)
+            {
+                g.HandleCards(true, false, false);
+            }
+
+            Measure(world, "run, 219 cards + dealt, gap in the middle", frames);
+            PlaceAt(world, g, 219);
+            Measure(world, "run over, 220 cards, end popup", frames);
+            return 0;
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    private static World Boot(string dir)
+    {
+        var host = GameHost.Start(new HeadlessBackend(), dir, new GameLog(null, null));
+        var world = host.World;
+        var deadline = DateTime.UtcNow.AddSeconds(60);
+        while (world.Scenes.Current?.Index != 1 && DateTime.UtcNow < deadline)
+        {
+            world.Step();
+            Thread.Sleep(0);
+        }
+
+        return world;
+    }
+
+    /// <summary>Cards dealt in number order come out earliest first: placing at the end is always right.</summary>
+    private static void SortCatalogueByDate(Gameplay g)
+    {
+        var catalogue = g.catalogue!;
+        var cards = Enumerable.Range(1, g.totalCardsAvailable)
+            .Select(n => (catalogue.PictureOf(n), catalogue.DateOf(n)!))
+            .OrderBy(c => int.Parse(c.Item2, NumberStyles.Integer, CultureInfo.InvariantCulture))
+            .ToList();
+        g.catalogue = CardCatalogue.Of(cards);
+        g.randomRange = static (_, _) => 1;
+    }
+
+    private static void BuildRow(World world, Gameplay g, int count)
+    {
+        while (g.cardsActives.Count < count)
+        {
+            PlaceAt(world, g, g.cardsActives.Count);
+        }
+    }
+
+    private static void PlaceAt(World world, Gameplay g, int gap)
+    {
+        while (g.currentCardIndex < gap)
+        {
+            Touch(world, "RightButton");
+        }
+
+        Touch(world, "SendCardButton");
+    }
+
+    private static void Touch(World world, string name)
+    {
+        if (!world.Touches.TouchByName(name))
+        {
+            throw new InvalidOperationException("no reachable control named " + name);
+        }
+
+        world.Step();
+    }
+
+    private static void Measure(World world, string situation, int frames)
+    {
+        // Long enough on the clock for the tiered JIT to settle on the frame path.
+        var warm = Stopwatch.StartNew();
+        for (var i = 0; i < Warmup || warm.ElapsedMilliseconds < 1000; i++)
+        {
+            world.Step();
+        }
+
+        var times = new double[frames];
+        var clock = new Stopwatch();
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < frames; i++)
+        {
+            clock.Restart();
+            world.Step();
+            times[i] = clock.Elapsed.TotalMicroseconds;
+        }
+
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        Array.Sort(times);
+        Console.WriteLine($"{situation,-44} {times.Average(),9:F1} {times[frames / 2],10:F1} {times[frames * 99 / 100],8:F1} {world.DrawnObjects,6} {bytes / (double)frames,12:F1}");
+    }
+}

@@ -1,0 +1,94 @@
+using System.Numerics;
+using Datetrack.Lang;
+
+namespace Datetrack.Tests.Game;
+
+public class DeckTests
+{
+    // Card N is dated N * 10, so a date names its card.
+    private static readonly string[] ThreeCards = ["10", "20", "30"];
+
+    [Theory]
+    [InlineData(new[] { 1, 1, 1 }, new[] { 1, 2, 3 })]
+    [InlineData(new[] { 0, 2, 1, 0, 0 }, new[] { 1, 2, 3 })] // 1,2,3 -> 3,2,1 -> kept -> 1,2,3
+    [InlineData(new[] { 0, 2, 1, 1 }, new[] { 3, 2, 1 })]
+    [InlineData(new[] { 1, 0, 0, 1 }, new[] { 2, 1, 3 })]
+    public void CoinFlipShuffleDrawsInOrderAndDealsFromTheFront(int[] draws, int[] expectedDeck)
+    {
+        using var game = GameHarness.Boot();
+        game.UseDates(ThreeCards);
+        var script = new Queue<int>(draws);
+        var asked = new List<(int, int)>();
+        game.StartRun((min, max) =>
+        {
+            asked.Add((min, max));
+            return script.Dequeue();
+        });
+
+        Assert.Empty(script);
+        Assert.Equal(ExpectedRanges(draws, 3), asked);
+        var g = game.Gameplay;
+        Assert.Equal(expectedDeck[0] * 10 + "", g.cardsActives[0].date);
+        Assert.Equal(expectedDeck[1] * 10 + "", g.cardBase!.date);
+        Assert.Equal(expectedDeck[2..], g.cardsToUse);
+    }
+
+    [Fact]
+    public void FullCatalogueKeptInOrderLaysCardOneAndDealsCardTwo()
+    {
+        using var game = GameHarness.Boot();
+        game.StartRunInOrder();
+        var g = game.Gameplay;
+        Assert.Equal(LangEN.Texts[21], g.cardsActives[0].text);
+        Assert.Equal(LangEN.Texts[22], g.cardBase!.text);
+        Assert.Equal(Enumerable.Range(3, 218), g.cardsToUse);
+    }
+
+    [Fact]
+    public void FirstDealLaysTheRowAndFitsTheSendButtonOverTheDealtCard()
+    {
+        using var game = GameHarness.Boot();
+        game.UseDates("10", "20", "30");
+        game.StartRunInOrder();
+        var g = game.Gameplay;
+        var first = g.cardsActives.Single().obj;
+        var dealt = g.cardBase!.obj;
+        var (w, h) = (dealt.Rect.Width, dealt.Rect.Height);
+
+        Assert.Equal("Card0", first.Name);
+        Assert.Equal("10", Text(first, "Date"));
+        Assert.Equal(new Vector3(0.55f * w, 0.6f * h, 0), first.Rect.LocalPosition);
+        Assert.Equal("CardBase", dealt.Name);
+        Assert.Equal("?", Text(dealt, "Date"));
+        Assert.Equal(LangEN.Texts[22], Text(dealt, "Name"));
+        Assert.Equal(new Vector3(0, -0.6f * h, 0), dealt.Rect.LocalPosition);
+        Assert.Equal(" 1", g.actualLevelText!.Value);
+
+        var send = g.ingameObject!.FindChild("SendCardButton")!;
+        Assert.Equal(dealt.Rect.Size, send.Rect.Size);
+        Assert.Equal(dealt.Rect.LocalPosition, send.Rect.LocalPosition);
+        Assert.Same(send, g.ingameObject.Children[^1]);
+
+        game.PlaceAt(1);
+        Assert.Equal(" 2", g.actualLevelText.Value);
+        Assert.NotSame(dealt, g.cardBase.obj);
+        Assert.Equal("?", Text(g.cardBase.obj, "Date"));
+        Assert.Same(send, g.ingameObject.Children[^1]);
+    }
+
+    private static IEnumerable<(int, int)> ExpectedRanges(int[] draws, int count)
+    {
+        for (var i = 0; i < draws.Length; i++)
+        {
+            yield return (0, 2);
+            if (draws[i] == 0)
+            {
+                yield return (0, count);
+                i++;
+            }
+        }
+    }
+
+    internal static string Text(Datetrack.UI.Engine.SceneObject card, string child) =>
+        card.FindChild(child)!.GetComponent<Datetrack.UI.Engine.Text>()!.Value;
+}
