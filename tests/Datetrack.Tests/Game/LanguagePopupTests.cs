@@ -14,7 +14,7 @@ public class LanguagePopupTests
     [Fact]
     public void Choosing_french_retexts_every_screen_saves_once_and_survives_a_restart()
     {
-        using var game = Boot();
+        using var game = GameHarness.Boot();
         using var saves = new SaveWatch(game);
 
         game.Touch("LanguageButton");
@@ -28,7 +28,7 @@ public class LanguagePopupTests
         Assert.Equal(1, saves.Count());
         Assert.Equal("fr", game.SavedState()["language"]);
 
-        using var restarted = Boot(game.DataDir);
+        using var restarted = GameHarness.Boot(game.DataDir);
         Assert.Equal("fr", restarted.Gameplay.lastLanguageSelected);
         AssertTexts(restarted.Gameplay, LangFR.Texts);
         AssertMarkOn(restarted.Gameplay, "fr");
@@ -45,7 +45,7 @@ public class LanguagePopupTests
     [InlineData("BackButton")]
     public void The_language_in_use_or_back_closes_without_writing(string choice)
     {
-        using var game = Boot();
+        using var game = GameHarness.Boot();
         var before = File.ReadAllBytes(game.SavePath);
         using var saves = new SaveWatch(game);
 
@@ -63,7 +63,7 @@ public class LanguagePopupTests
     [Fact]
     public void Choosing_from_the_config_popup_returns_to_the_main_menu()
     {
-        using var game = Boot();
+        using var game = GameHarness.Boot();
 
         game.Touch("ConfigButton");
         game.Touch("ConfigLanguageButton");
@@ -86,7 +86,7 @@ public class LanguagePopupTests
         firstStart.Add("language", "zh");
         Assert.True(new LoadSave(new DataFolder(dataDir), new GameLog(null, null)).Save("gameStateData", firstStart));
 
-        using var game = Boot(dataDir);
+        using var game = GameHarness.Boot(dataDir);
 
         Assert.Equal("zh", game.Gameplay.lastLanguageSelected);
         Assert.Equal("zh", game.SavedState()["language"]);
@@ -98,24 +98,6 @@ public class LanguagePopupTests
         game.Touch("en");
         Assert.Equal("en", game.SavedState()["language"]);
         AssertMarkOn(game.Gameplay, "en");
-    }
-
-    /// <summary>
-    /// The game scene loads on a worker thread, so a busy machine can need more frames than the
-    /// harness steps; keep stepping until the scene is in.
-    /// </summary>
-    private static GameHarness Boot(string? dataDir = null)
-    {
-        var game = GameHarness.Boot(dataDir);
-        var deadline = DateTime.UtcNow.AddSeconds(30);
-        while (game.World.Scenes.Current?.Index != 1 && DateTime.UtcNow < deadline)
-        {
-            game.Frames(1);
-            Thread.Sleep(1);
-        }
-
-        game.Frames(2);
-        return game;
     }
 
     /// <summary>Every text the language change sets, in the table of that language.</summary>
