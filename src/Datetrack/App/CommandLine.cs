@@ -1,0 +1,40 @@
+using System.CommandLine;
+
+namespace Datetrack.App;
+
+/// <summary>The game's command line: options, help text and the checks between them.</summary>
+internal static class CommandLine
+{
+    public static RootCommand Create(Func<LaunchOptions, int> run)
+    {
+        var dataDir = new Option<string?>("--data-dir")
+        {
+            Description = "Folder for the save file, window preferences and log (default: the per-user data folder)",
+            HelpName = "DIR",
+        };
+        var windowed = new Option<bool>("--windowed") { Description = "Start in a window" };
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "Start fullscreen" };
+        var headless = new Option<bool>("--headless") { Description = "Run without a window on a simulated clock" };
+        var script = new Option<string?>("--script")
+        {
+            Description = "Play a list of steps (touch, click, key, wait, frames, screenshot, quit) once the game has started",
+            HelpName = "FILE",
+        };
+
+        var root = new RootCommand("DATETRACK, a chronology card game.") { dataDir, windowed, fullscreen, headless, script };
+        root.Validators.Add(result =>
+        {
+            if (result.GetValue(windowed) && result.GetValue(fullscreen))
+            {
+                result.AddError("--windowed and --fullscreen cannot both be given.");
+            }
+        });
+        root.SetAction(parsed => run(new LaunchOptions(
+            parsed.GetValue(dataDir),
+            parsed.GetValue(windowed),
+            parsed.GetValue(fullscreen),
+            parsed.GetValue(headless),
+            parsed.GetValue(script))));
+        return root;
+    }
+}

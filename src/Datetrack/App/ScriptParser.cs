@@ -1,0 +1,92 @@
+using System.Globalization;
+using System.Numerics;
+using Datetrack.UI.Engine;
+
+namespace Datetrack.App;
+
+/// <summary>
+/// Reads a script: one step per line, blank lines and lines starting with # ignored.
+/// Click points are canvas units with the origin at the centre and y up, as the game lays out screens.
+/// </summary>
+public static class ScriptParser
+{
+    public static List<ScriptStep> Parse(string text)
+    {
+        var steps = new List<ScriptStep>();
+        var lines = text.Split('\n');
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var line = lines[i].Trim();
+            if (line.Length > 0 && line[0] != '#')
+            {
+                steps.Add(ParseLine(i + 1, line));
+            }
+        }
+
+        return steps;
+    }
+
+    private static ScriptStep ParseLine(int n, string line)
+    {
+        var space = line.IndexOfAny([' ', '\t']);
+        var word = space < 0 ? line : line[..space];
+        var rest = space < 0 ? "" : line[(space + 1)..].Trim();
+        var args = rest.Length == 0 ? [] : rest.Split((char[])[' ', '\t'], StringSplitOptions.RemoveEmptyEntries);
+        switch (word.ToLowerInvariant())
+        {
+            case "touch":
+                return new ScriptStep(n, ScriptCommand.Touch, Argument: Required(n, rest, "touch needs a control name"));
+            case "click":
+                Count(n, args, 2, "click needs two numbers: X Y");
+                return new ScriptStep(n, ScriptCommand.Click, Point: new Vector2(Number(n, args[0]), Number(n, args[1])));
+            case "key":
+                Count(n, args, 1, "key needs one key name");
+                return new ScriptStep(n, ScriptCommand.Key, Key: KeyNamed(n, args[0]));
+            case "wait":
+                Count(n, args, 1, "wait needs a number of seconds");
+                var seconds = Number(n, args[0]);
+                return seconds >= 0 ? new ScriptStep(n, ScriptCommand.Wait, Seconds: seconds) : throw new ScriptParseException(n, "wait cannot be negative");
+            case "frames":
+                Count(n, args, 1, "frames needs a whole number");
+                return int.TryParse(args[0], NumberStyles.None, CultureInfo.InvariantCulture, out var frames) && frames > 0
+                    ? new ScriptStep(n, ScriptCommand.Frames, Frames: frames)
+                    : throw new ScriptParseException(n, "frames needs a whole number above 0, not " + args[0]);
+            case "screenshot":
+                return new ScriptStep(n, ScriptCommand.Screenshot, Argument: Required(n, rest, "screenshot needs a file path"));
+            case "quit":
+                Count(n, args, 0, "quit takes nothing after it");
+                return new ScriptStep(n, ScriptCommand.Quit);
+            default:
+                throw new ScriptParseException(n, "unknown step \"" + word + "\" (touch, click, key, wait, frames, screenshot, quit)");
+        }
+    }
+
+    private static string Required(int n, string rest, string problem) =>
+        rest.Length > 0 ? rest : throw new ScriptParseException(n, problem);
+
+    private static void Count(int n, string[] args, int count, string problem)
+    {
+        if (args.Length != count)
+        {
+            throw new ScriptParseException(n, problem);
+        }
+    }
+
+    private static float Number(int n, string s) =>
+        float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && float.IsFinite(v)
+            ? v
+            : throw new ScriptParseException(n, "not a number: " + s);
+
+    private static Key KeyNamed(int n, string name)
+    {
+        var alias = name.ToLowerInvariant() switch
+        {
+            "esc" => nameof(Key.Escape),
+            "return" => nameof(Key.Enter),
+            _ => name,
+        };
+        return Enum.TryParse<Key>(alias, ignoreCase: true, out var key) && key != Key.None && !int.TryParse(alias, out _)
+            ? key
+            : throw new ScriptParseException(n, "unknown key " + name + " (" + string.Join(", ", Enum.GetNames<Key>()[1..]) + ")");
+    }
+}

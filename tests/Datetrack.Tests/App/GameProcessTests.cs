@@ -1,0 +1,55 @@
+namespace Datetrack.Tests.App;
+
+/// <summary>How the game process starts and ends without a window.</summary>
+public sealed class GameProcessTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("datetrack-process-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    [Fact]
+    public void Headless_script_plays_through_the_splash_and_quits_with_0()
+    {
+        var script = WriteScript("touch ConfigButton\nframes 2\nscreenshot shot.png\nquit\n");
+
+        var run = GameProcess.Run(Path.Combine(folder, "data"), window: false, ["--headless", "--script", script]);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("TouchRouter - onObjectTouched: ConfigButton", run.Stdout);
+        Assert.Contains("screenshots need a window", run.Stdout);
+        Assert.True(File.Exists(Path.Combine(folder, "data", "datetrack.log")));
+    }
+
+    [Theory]
+    [InlineData("touch NoSuchButton\nquit\n", "Script line 1: no visible control named NoSuchButton")]
+    [InlineData("frames 1\nleap 2\n", "Script line 2: unknown step")]
+    public void A_failing_or_bad_script_exits_with_3(string text, string line)
+    {
+        var run = GameProcess.Run(Path.Combine(folder, "data"), window: false, ["--headless", "--script", WriteScript(text)]);
+
+        Assert.True(run.ExitCode == 3, run.ToString());
+        Assert.Contains(line, run.Stdout);
+    }
+
+    [Fact]
+    public void Without_a_display_the_window_says_so_in_one_line_and_exits_with_2()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        var run = GameProcess.Run(Path.Combine(folder, "data"), window: true, [], withoutDisplay: true);
+
+        Assert.True(run.ExitCode == 2, run.ToString());
+        var lines = (run.Stdout + run.Stderr).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(["DATETRACK needs a display: no X11 or Wayland display was found (set DISPLAY or run with --headless)."], lines);
+    }
+
+    private string WriteScript(string text)
+    {
+        var path = Path.Combine(folder, "script.txt");
+        File.WriteAllText(path, text);
+        return path;
+    }
+}
