@@ -268,7 +268,7 @@ $(timeline_cards "$CREAM" "$CREAM" "#F2B84B" "$ACCENT_DARK")
 EOF
 
 # FERRENBY: a sailing boat on waves, warm sunset colours.
-render icon_game_0 256 256 <<EOF
+render icon_game_3 256 256 <<EOF
 $(app_tile "#F29A4A" "#C84B31")
 <circle cx="172" cy="84" r="26" fill="#FFE3A3"/>
 <path d="M124 52 V160 H70 Z" fill="$WHITE"/>
@@ -278,7 +278,7 @@ $(app_tile "#F29A4A" "#C84B31")
 EOF
 
 # CORVALIS: a night sky, crescent moon and stars.
-render icon_game_1 256 256 <<EOF
+render icon_game_0 256 256 <<EOF
 $(app_tile "#4A3B8C" "#1E1A45")
 <defs><mask id="moon"><rect width="256" height="256" fill="white"/><circle cx="150" cy="104" r="58" fill="black"/></mask></defs>
 <circle cx="118" cy="128" r="70" fill="#F4E7B8" mask="url(#moon)"/>
@@ -295,7 +295,7 @@ rays=""
 for a in 0 45 90 135 180 225 270 315; do
   rays+="<path d=\"M128 44 V64\" transform=\"rotate($a 128 116)\"/>"
 done
-render icon_game_2 256 256 <<EOF
+render icon_game_1 256 256 <<EOF
 $(app_tile "#3BB8A2" "#1B7468")
 <g stroke="#FFF3B0" stroke-width="12" stroke-linecap="round">$rays</g>
 <circle cx="128" cy="116" r="34" fill="#FFF3B0"/>
@@ -304,7 +304,7 @@ $(app_tile "#3BB8A2" "#1B7468")
 EOF
 
 # DATETRACK 2: the timeline motif in berry colours with a big 2.
-render icon_game_3 256 256 <<EOF
+render icon_game_2 256 256 <<EOF
 $(app_tile "#D4577A" "#8C2A4F")
 <text x="128" y="130" text-anchor="middle" font-family="Noto Sans" font-weight="bold" font-size="112" fill="$WHITE">2</text>
 <path d="M40 206 H216" stroke="$WHITE" stroke-width="10" stroke-linecap="round"/>

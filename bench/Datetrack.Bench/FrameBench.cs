@@ -4,25 +4,28 @@ using Datetrack.App;
 using Datetrack.Game;
 using Datetrack.UI.Engine;
 using Datetrack.UI.Engine.Headless;
+using Datetrack.UI.Engine.Raylib;
 
 namespace Datetrack.Bench;
 
 /// <summary>
 /// Frame time and managed allocation per frame of the real Game scene, headless: the main menu, runs
 /// with rows of different lengths, and popups. Rows are built by right placements at the row's end,
-/// over the catalogue sorted by date so that the end is always right.
+/// over the catalogue sorted by date so that the end is always right. With --window the same runs
+/// draw into a real window with the frame cap lifted, so the cost of drawing shows.
 /// </summary>
 internal static class FrameBench
 {
     private const int Warmup = 300;
 
-    public static int Run(int frames)
+    public static int Run(int frames, bool window)
     {
         var dir = Path.Combine(Path.GetTempPath(), "datetrack-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         try
         {
-            var world = Boot(dir);
+            using var backend = window ? OpenWindow() : (IBackend)new HeadlessBackend();
+            var world = Boot(backend, dir);
             var g = world.FindWithTag("Gameplay")!.GetComponent<Gameplay>()!;
             SortCatalogueByDate(g);
 
@@ -53,9 +56,16 @@ internal static class FrameBench
         }
     }
 
-    private static World Boot(string dir)
+    private static IBackend OpenWindow()
     {
-        var host = GameHost.Start(new HeadlessBackend(), dir, new GameLog(null, null));
+        var backend = RaylibBackend.Open(new GameLog(null, null), null, false, ContentLibrary.DefaultRoot);
+        Raylib_cs.Raylib.SetTargetFPS(0);
+        return backend;
+    }
+
+    private static World Boot(IBackend backend, string dir)
+    {
+        var host = GameHost.Start(backend, dir, new GameLog(null, null));
         var world = host.World;
         var deadline = DateTime.UtcNow.AddSeconds(60);
         while (world.Scenes.Current?.Index != 1 && DateTime.UtcNow < deadline)

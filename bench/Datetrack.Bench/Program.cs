@@ -8,7 +8,7 @@ return args.Length == 0 ? Usage() : args[0] switch
     "load" => StateBench.Load(Count(args, 1, 5000)),
     "fuzz" => StateFuzz.Run(seconds: Count(args, 1, 60), seed: Count(args, 2, Environment.TickCount)),
     "menu" => MenuBench.Run(),
-    "frames" => FrameBench.Run(frames: Count(args, 1, 600)),
+    "frames" => FrameBench.Run(frames: Count(args, 1, 600), window: args.Contains("--window")),
     _ => Usage(),
 };
 
@@ -17,6 +17,6 @@ static int Count(string[] args, int index, int fallback) =>
 
 static int Usage()
 {
-    Console.Error.WriteLine("modes: save [runs] | load [runs] | fuzz [seconds] [seed] | menu | frames [frames]");
+    Console.Error.WriteLine("modes: save [runs] | load [runs] | fuzz [seconds] [seed] | menu | frames [frames] [--window]");
     return 2;
 }

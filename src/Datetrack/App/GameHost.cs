@@ -25,12 +25,4 @@ public sealed class GameHost
         world.Scenes.LoadScene(0);
         return new GameHost(world);
     }
-
-    /// <summary>Runs frames until the game quits.</summary>
-    public void Run()
-    {
-        while (World.Step())
-        {
-        }
-    }
 }

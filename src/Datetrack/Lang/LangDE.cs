@@ -5,8 +5,8 @@ internal static class LangDE
 {
     public static readonly string[] Texts =
     [
-        /* 0 STR_TITLE */ "D A T E T R A C K",
-        /* 1 STR_ABOUT */ "D A T E T R A C K\n\nVersion 1.0\n2020\nAlle Rechte vorbehalten.\n\nPROGRAMMIERUNG\nDas Datetrack-Team\n\nGRAFIK UND DESIGN\nDas Datetrack-Team\n\nBILDER UND TON\nGrafiken von Noto Emoji (Apache License 2.0)\nSchriftarten Noto Sans und Noto Sans CJK (SIL Open Font License)\nMit SoX erzeugte Soundeffekte\nEigens für Datetrack komponierte Musik\n\nKONTAKT\nsupport@datetrack.example\n\nDanke fürs Spielen!",
+        /* 0 STR_TITLE */ "Z E I T L E I S T E",
+        /* 1 STR_ABOUT */ "Z E I T L E I S T E\n\nVersion 1.0\n2020\nAlle Rechte vorbehalten.\n\nPROGRAMMIERUNG\nDas Datetrack-Team\n\nGRAFIK UND DESIGN\nDas Datetrack-Team\n\nBILDER UND TON\nGrafiken von Noto Emoji (Apache License 2.0)\nSchriftarten Noto Sans und Noto Sans CJK (SIL Open Font License)\nMit SoX erzeugte Soundeffekte\nEigens für Datetrack komponierte Musik\n\nKONTAKT\nsupport@datetrack.example\n\nDanke fürs Spielen!",
         /* 2 STR_ANTIDOTE */ "GEGENGIFT",
         /* 3 STR_TUTORIAL */ "Dieses Spiel ist ganz einfach. Finde heraus, wann das Ereignis auf der Karte unten stattgefunden hat, und lege die Karte an der richtigen Stelle auf die Zeitleiste.\n\nMit den Pfeilen verschiebst du die Zeitleiste. Tippe die Karte an, um sie auf die Zeitleiste zu legen.\n\nJede richtig gelegte Karte bringt dir 1 Punkt. Sammle Punkte und schalte neue Karten frei!\n\nDas Spiel ist vorbei, sobald du eine Karte falsch legst.\n\nViel Glück!",
         /* 4 STR_CROSS_PROMOTION_TEXT */ "Kennst du schon unser Spiel? Lade es dir gleich herunter!",

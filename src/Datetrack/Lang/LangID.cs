@@ -5,8 +5,8 @@ internal static class LangID
 {
     public static readonly string[] Texts =
     [
-        /* 0 STR_TITLE */ "D A T E T R A C K",
-        /* 1 STR_ABOUT */ "D A T E T R A C K\n\nVersi 1.0\n2020\nHak cipta dilindungi undang-undang.\n\nPEMROGRAMAN\nTim Datetrack\n\nSENI DAN DESAIN\nTim Datetrack\n\nGAMBAR DAN SUARA\nKarya seni Noto Emoji (Apache License 2.0)\nFon Noto Sans dan Noto Sans CJK (SIL Open Font License)\nEfek suara disintesis dengan SoX\nMusik yang digubah khusus untuk Datetrack\n\nDUKUNGAN\nsupport@datetrack.example\n\nTerima kasih telah bermain!",
+        /* 0 STR_TITLE */ "G A R I S   W A K T U",
+        /* 1 STR_ABOUT */ "G A R I S   W A K T U\n\nVersi 1.0\n2020\nHak cipta dilindungi undang-undang.\n\nPEMROGRAMAN\nTim Datetrack\n\nSENI DAN DESAIN\nTim Datetrack\n\nGAMBAR DAN SUARA\nKarya seni Noto Emoji (Apache License 2.0)\nFon Noto Sans dan Noto Sans CJK (SIL Open Font License)\nEfek suara disintesis dengan SoX\nMusik yang digubah khusus untuk Datetrack\n\nDUKUNGAN\nsupport@datetrack.example\n\nTerima kasih telah bermain!",
         /* 2 STR_ANTIDOTE */ "PENAWAR",
         /* 3 STR_TUTORIAL */ "Permainan ini sangat mudah dimainkan. Tebak kapan peristiwa pada kartu di bawah terjadi, lalu letakkan kartu itu di tempat yang tepat pada garis waktu.\n\nGunakan tanda panah untuk menggeser garis waktu, lalu sentuh kartu untuk meletakkannya pada garis waktu.\n\nSetiap kartu yang benar memberimu 1 poin. Kumpulkan poin dan buka kartu-kartu baru!\n\nPermainan berakhir jika kamu salah meletakkan kartu.\n\nSemoga berhasil!",
         /* 4 STR_CROSS_PROMOTION_TEXT */ "Sudah kenal permainan kami? Unduh sekarang juga!",

@@ -6,15 +6,17 @@ internal static partial class LangManager
 {
     /// <summary>
     /// The user's interface language as a lower-case two-letter code, "en" when there is none. On Linux
-    /// the C library's order of settings decides: LC_ALL, then LC_MESSAGES, then LANG.
+    /// the C library's order of settings decides: LC_ALL, then LC_MESSAGES, then LANG; elsewhere, and
+    /// when none is set, the interface culture.
     /// </summary>
-    public static string GetDeviceLocale(GameLog log) => GetDeviceLocale(log, Environment.GetEnvironmentVariable, CultureInfo.CurrentUICulture);
+    public static string GetDeviceLocale(GameLog log) => GetDeviceLocale(
+        log,
+        OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() ? _ => null : Environment.GetEnvironmentVariable,
+        CultureInfo.CurrentUICulture);
 
     internal static string GetDeviceLocale(GameLog log, Func<string, string?> environment, CultureInfo uiCulture)
     {
-        var code = OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()
-            ? FromCulture(uiCulture)
-            : FromPosixSettings(environment) ?? FromCulture(uiCulture);
+        var code = FromPosixSettings(environment, uiCulture);
         if (code == null)
         {
             log.Write("locale null");
@@ -25,7 +27,7 @@ internal static partial class LangManager
         return code;
     }
 
-    private static string? FromPosixSettings(Func<string, string?> environment)
+    private static string? FromPosixSettings(Func<string, string?> environment, CultureInfo uiCulture)
     {
         foreach (var name in new[] { "LC_ALL", "LC_MESSAGES", "LANG" })
         {
@@ -35,19 +37,19 @@ internal static partial class LangManager
                 continue;
             }
 
-            // "C" and "POSIX" name no language; the first set variable still decides, as in the C library.
+            // The first set variable decides, as in the C library: "C" and "POSIX" mean no language at all.
             return LanguageOf(value);
         }
 
-        return null;
+        return FromCulture(uiCulture);
     }
 
-    /// <summary>"pt_BR.UTF-8@euro" gives "pt"; "C", "POSIX" and malformed values give none.</summary>
+    /// <summary>"pt_BR.UTF-8@euro" gives "pt"; "C", "POSIX" and anything without a two-letter language give none.</summary>
     internal static string? LanguageOf(string posixLocale)
     {
         var end = posixLocale.IndexOfAny(['_', '.', '@', '-']);
         var language = end < 0 ? posixLocale : posixLocale[..end];
-        if (language.Length is < 2 or > 3 || language == "C" || language == "POSIX")
+        if (language.Length != 2)
         {
             return null;
         }
@@ -66,6 +68,6 @@ internal static partial class LangManager
     private static string? FromCulture(CultureInfo culture)
     {
         var code = culture.TwoLetterISOLanguageName;
-        return string.IsNullOrEmpty(code) || code == "iv" ? null : code.ToLowerInvariant();
+        return code is not { Length: 2 } || code == "iv" ? null : code.ToLowerInvariant();
     }
 }

@@ -5,8 +5,8 @@ internal static class LangNL
 {
     public static readonly string[] Texts =
     [
-        /* 0 STR_TITLE */ "D A T E T R A C K",
-        /* 1 STR_ABOUT */ "D A T E T R A C K\n\nVersie 1.0\n2020\nAlle rechten voorbehouden.\n\nPROGRAMMERING\nHet Datetrack-team\n\nVORMGEVING EN ONTWERP\nHet Datetrack-team\n\nAFBEELDINGEN EN GELUID\nIllustraties van Noto Emoji (Apache License 2.0)\nLettertypen Noto Sans en Noto Sans CJK (SIL Open Font License)\nGeluidseffecten gesynthetiseerd met SoX\nMuziek speciaal gecomponeerd voor Datetrack\n\nONDERSTEUNING\nsupport@datetrack.example\n\nBedankt voor het spelen!",
+        /* 0 STR_TITLE */ "T I J D L I J N",
+        /* 1 STR_ABOUT */ "T I J D L I J N\n\nVersie 1.0\n2020\nAlle rechten voorbehouden.\n\nPROGRAMMERING\nHet Datetrack-team\n\nVORMGEVING EN ONTWERP\nHet Datetrack-team\n\nAFBEELDINGEN EN GELUID\nIllustraties van Noto Emoji (Apache License 2.0)\nLettertypen Noto Sans en Noto Sans CJK (SIL Open Font License)\nGeluidseffecten gesynthetiseerd met SoX\nMuziek speciaal gecomponeerd voor Datetrack\n\nONDERSTEUNING\nsupport@datetrack.example\n\nBedankt voor het spelen!",
         /* 2 STR_ANTIDOTE */ "TEGENGIF",
         /* 3 STR_TUTORIAL */ "Dit spel is heel eenvoudig. Zoek uit wanneer de gebeurtenis op de kaart hieronder plaatsvond en leg de kaart op de juiste plek op de tijdlijn.\n\nGebruik de pijlen om de tijdlijn te verschuiven en tik op de kaart om hem op de tijdlijn te leggen.\n\nElke goed gelegde kaart levert je 1 punt op. Verdien punten en speel nieuwe kaarten vrij!\n\nHet spel is afgelopen zodra je een kaart verkeerd legt.\n\nVeel succes!",
         /* 4 STR_CROSS_PROMOTION_TEXT */ "Ken je ons spel al? Download het nu meteen!",

@@ -118,6 +118,7 @@ public partial class TextTableRulesTests
     {
         var title = table[0];
         Assert.Equal(title.ToUpperInvariant(), title);
+        Assert.True(code == "en" || title != English[0], "the game's name is not in the table's language");
 
         var lines = title.Split('\n');
         Assert.Equal(TitleOnTwoLines.Contains(code) ? 2 : 1, lines.Length);

@@ -64,10 +64,13 @@ public sealed class RectTransform
 
     public Matrix3x2 LocalMatrix()
     {
+        // Scale, then rotate, then move, written out: most objects never rotate, and this runs for
+        // every object every frame.
         var p = LocalPosition;
-        return Matrix3x2.CreateScale(LocalScale.X * VisualScaleX, LocalScale.Y)
-            * Matrix3x2.CreateRotation(LocalRotation * (MathF.PI / 180f))
-            * Matrix3x2.CreateTranslation(p.X + VisualOffset.X, p.Y + VisualOffset.Y);
+        var sx = LocalScale.X * VisualScaleX;
+        var sy = LocalScale.Y;
+        var (sin, cos) = LocalRotation == 0f ? (0f, 1f) : MathF.SinCos(LocalRotation * (MathF.PI / 180f));
+        return new Matrix3x2(sx * cos, sx * sin, -sy * sin, sy * cos, p.X + VisualOffset.X, p.Y + VisualOffset.Y);
     }
 
     /// <summary>From this object's coordinates to canvas coordinates (origin at the canvas centre).</summary>

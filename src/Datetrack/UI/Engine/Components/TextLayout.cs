@@ -73,6 +73,9 @@ public sealed class TextLayout
 
     private static bool BreaksAnywhere(char c) => c >= 0x2E80;
 
+    /// <summary>Closing marks that must not begin a line in Chinese and Japanese text.</summary>
+    private static bool MustNotStartLine(char c) => "。、，．！？：；）」』】〉》・ー…".Contains(c, StringComparison.Ordinal);
+
     private void Build(Text text, float width, FontFace face, float size, ITextMeasurer measurer)
     {
         lines.Clear();
@@ -103,7 +106,8 @@ public sealed class TextLayout
                     break;
                 }
 
-                if (paragraph[end] == ' ' || BreaksAnywhere(paragraph[end]))
+                var next = end + 1 < paragraph.Length ? paragraph[end + 1] : ' ';
+                if (paragraph[end] == ' ' || (BreaksAnywhere(paragraph[end]) && !MustNotStartLine(next)))
                 {
                     lastBreak = paragraph[end] == ' ' ? end : end + 1;
                 }

@@ -28,6 +28,7 @@ internal static unsafe class GlyphAtlasBuilder
         }
 
         var count = codepoints.Length;
+        GiveBlankSpacesAnAdvance(glyphs, count);
         var width = AtlasWidth(glyphs, count);
         var recs = (Rectangle*)MemAlloc((uint)(count * sizeof(Rectangle)));
         var height = Pack(glyphs, count, width, recs);
@@ -61,6 +62,31 @@ internal static unsafe class GlyphAtlasBuilder
     }
 
     /// <summary>A power of two about the square root of the padded glyph area.</summary>
+    /// <summary>
+    /// raylib measures only the ASCII space; other blank spaces (the no-break space of French
+    /// typography) come back without advance and would vanish, so they take the space's width.
+    /// </summary>
+    private static void GiveBlankSpacesAnAdvance(GlyphInfo* glyphs, int count)
+    {
+        var space = 0;
+        for (var i = 0; i < count; i++)
+        {
+            if (glyphs[i].Value == ' ')
+            {
+                space = glyphs[i].AdvanceX;
+            }
+        }
+
+        for (var i = 0; i < count; i++)
+        {
+            var value = glyphs[i].Value;
+            if (glyphs[i].AdvanceX == 0 && value is >= 0 and <= 0xFFFF && char.IsWhiteSpace((char)value))
+            {
+                glyphs[i].AdvanceX = space;
+            }
+        }
+    }
+
     private static int AtlasWidth(GlyphInfo* glyphs, int count)
     {
         var area = 0L;

@@ -1,0 +1,126 @@
+using System.Text;
+using System.Text.Json;
+using Datetrack.Lang;
+using Datetrack.UI.Engine;
+
+namespace Datetrack.Tests.Lang;
+
+/// <summary>Every character the game shows has a real glyph in the shipped font that draws it.</summary>
+public class FontCoverageTests
+{
+    private static readonly string FontsDir = Path.Combine(ContentLibrary.DefaultRoot, "Fonts");
+
+    private static readonly Dictionary<string, string[]> TableOf = new()
+    {
+        ["en"] = LangEN.Texts,
+        ["es"] = LangES.Texts,
+        ["fr"] = LangFR.Texts,
+        ["it"] = LangIT.Texts,
+        ["de"] = LangDE.Texts,
+        ["pt"] = LangPTBR.Texts,
+        ["ja"] = LangJA.Texts,
+        ["cn"] = LangZH_CN.Texts,
+        ["ru"] = LangRU.Texts,
+        ["ko"] = LangKO.Texts,
+        ["id"] = LangID.Texts,
+        ["nl"] = LangNL.Texts,
+    };
+
+    // The language whose font a fixed face borrows.
+    private static readonly Dictionary<string, string> LanguageOfFace = new()
+    {
+        [nameof(FontFace.Latin)] = "en",
+        [nameof(FontFace.Japanese)] = "ja",
+        [nameof(FontFace.Chinese)] = "cn",
+        [nameof(FontFace.Korean)] = "ko",
+    };
+
+    public static TheoryData<string> FontFiles()
+    {
+        var files = new TheoryData<string>();
+        foreach (var font in Manifest())
+        {
+            files.Add(font.File);
+        }
+
+        return files;
+    }
+
+    [Fact]
+    public void Every_language_has_a_regular_font()
+    {
+        var drawn = Manifest().Where(f => f.Style == "regular").SelectMany(f => f.Languages);
+        Assert.Equal(TableOf.Keys.Order(), drawn.Order());
+    }
+
+    [Theory]
+    [MemberData(nameof(FontFiles))]
+    public void Every_character_of_its_languages_has_a_glyph_with_an_advance(string file)
+    {
+        var languages = Manifest().Single(f => f.File == file).Languages;
+        var font = new OpenTypeFont(Path.Combine(FontsDir, file));
+        var texts = languages.SelectMany(code => TableOf[code]).Concat(PopupLabelsDrawnBy(languages));
+
+        var missing = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (var text in texts)
+        {
+            foreach (var rune in text.EnumerateRunes())
+            {
+                if (Rune.IsControl(rune))
+                {
+                    continue;
+                }
+
+                var glyph = font.GlyphOf(rune.Value);
+                if (glyph == 0 || glyph >= font.GlyphCount || font.AdvanceOf(glyph) == 0)
+                {
+                    missing.Add($"U+{rune.Value:X4} {rune}");
+                }
+            }
+        }
+
+        Assert.True(missing.Count == 0, file + " cannot draw: " + string.Join(", ", missing));
+    }
+
+    /// <summary>The language popup's labels, each drawn with its fixed face.</summary>
+    private static IEnumerable<string> PopupLabelsDrawnBy(string[] languages)
+    {
+        var template = JsonDocument.Parse(File.ReadAllText(Path.Combine(ContentLibrary.DefaultRoot, "Templates", "LanguagePopup.json")));
+        foreach (var text in Descendants(template.RootElement).Where(c => c.GetProperty("type").GetString() == "Text"))
+        {
+            var face = text.TryGetProperty("face", out var f) ? f.GetString()! : nameof(FontFace.Auto);
+            if (face == nameof(FontFace.Auto) || languages.Contains(LanguageOfFace[face]))
+            {
+                yield return text.GetProperty("value").GetString()!;
+            }
+        }
+    }
+
+    private static IEnumerable<JsonElement> Descendants(JsonElement node)
+    {
+        if (node.TryGetProperty("components", out var components))
+        {
+            foreach (var component in components.EnumerateArray())
+            {
+                yield return component;
+            }
+        }
+
+        if (node.TryGetProperty("children", out var children))
+        {
+            foreach (var child in children.EnumerateArray().SelectMany(Descendants))
+            {
+                yield return child;
+            }
+        }
+    }
+
+    private static List<(string File, string Style, string[] Languages)> Manifest()
+    {
+        using var manifest = JsonDocument.Parse(File.ReadAllText(Path.Combine(FontsDir, "fonts.json")));
+        return [.. manifest.RootElement.GetProperty("fonts").EnumerateArray().Select(f => (
+            f.GetProperty("file").GetString()!,
+            f.GetProperty("style").GetString()!,
+            f.GetProperty("languages").EnumerateArray().Select(l => l.GetString()!).ToArray()))];
+    }
+}
