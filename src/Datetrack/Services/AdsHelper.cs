@@ -67,7 +67,7 @@ public sealed class AdsHelper : Behaviour, IAdvertising
     {
         if (World.GetService<IAdvertising>() == this)
         {
-            World.SetService<IAdvertising>(null!);
+            World.RemoveService<IAdvertising>();
         }
     }
 

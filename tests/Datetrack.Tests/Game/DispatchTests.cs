@@ -13,6 +13,12 @@ public class DispatchTests
     internal static GameHarness Reach(string path, FakeAds? ads = null)
     {
         var game = GameHarness.Boot(beforeStart: ads == null ? null : w => w.SetService<IAdvertising>(ads));
+        if (ads == null)
+        {
+            // The scene's own wrapper goes, so the rows run as on a machine without ads.
+            game.World.Find("AdsHelper")!.Destroy();
+        }
+
         foreach (var step in path.Split(',', StringSplitOptions.RemoveEmptyEntries))
         {
             if (step == "lose")

@@ -81,6 +81,24 @@ public sealed class AdsHelperTests
     }
 
     [Fact]
+    public void TheBackKeyClosesAShownHouseAdInsteadOfQuitting()
+    {
+        using var game = GameHarness.Boot();
+        game.Frames(130);
+        game.Touch("MoreGamesButton");
+        game.Frames(20);
+        Assert.NotNull(game.World.Find("HouseAd"));
+
+        game.Key(Key.Escape);
+        game.Frames(30);
+        Assert.Null(game.World.Find("HouseAd"));
+        Assert.False(game.World.QuitRequested);
+
+        game.Key(Key.Escape);
+        Assert.True(game.World.QuitRequested);
+    }
+
+    [Fact]
     public void TheLocalHouseAdComesAfterTheLoadDelayCoversTheGameAndCloses()
     {
         using var game = GameHarness.Boot();

@@ -35,6 +35,9 @@ public sealed class InputState
 
     public void Release(Key key) => held[(int)key] = false;
 
+    /// <summary>A control took this key press: nothing later in the frame sees it go down.</summary>
+    public void Consume(Key key) => pressed[(int)key] = false;
+
     /// <summary>Clears what belongs to one frame only.</summary>
     public void NextFrame()
     {

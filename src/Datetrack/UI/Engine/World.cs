@@ -61,6 +61,9 @@ public sealed class World
     public void SetService<T>(T service)
         where T : class => services[typeof(T)] = service;
 
+    public void RemoveService<T>()
+        where T : class => services.Remove(typeof(T));
+
     public T? GetService<T>()
         where T : class => services.TryGetValue(typeof(T), out var s) ? (T)s : null;
 

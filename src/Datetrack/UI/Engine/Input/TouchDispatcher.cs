@@ -99,9 +99,11 @@ public sealed class TouchDispatcher
 
         foreach (var key in KeyOrder)
         {
-            if (key != Key.None && input.GetKeyDown(key))
+            var button = key != Key.None && input.GetKeyDown(key) ? FindReachable(null, key) : null;
+            if (button != null)
             {
-                FindReachable(null, key)?.Click();
+                input.Consume(key);
+                button.Click();
             }
         }
     }
