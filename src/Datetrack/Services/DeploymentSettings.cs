@@ -67,7 +67,7 @@ public sealed record AdvertisingSettings
 public sealed record LocalProfileSettings
 {
     [JsonPropertyName("playerName")]
-    public string PlayerName { get; init; } = "";
+    public LocalizedText PlayerName { get; init; } = [];
 
     [JsonPropertyName("leaderboards")]
     public ShownEntry[] Leaderboards { get; init; } = [];
@@ -83,8 +83,18 @@ public sealed record ShownEntry
     public string Id { get; init; } = "";
 
     [JsonPropertyName("title")]
-    public string Title { get; init; } = "";
+    public LocalizedText Title { get; init; } = [];
 
     [JsonPropertyName("text")]
-    public string Text { get; init; } = "";
+    public LocalizedText Text { get; init; } = [];
+}
+
+/// <summary>One text by language code, as a services platform keeps its screens' texts.</summary>
+public sealed class LocalizedText : Dictionary<string, string>
+{
+    public const string Fallback = "en";
+
+    /// <summary>The text in a language, English where that language has none.</summary>
+    public string In(string? language) =>
+        language != null && TryGetValue(language, out var text) ? text : TryGetValue(Fallback, out var english) ? english : "";
 }

@@ -4,7 +4,7 @@ using Datetrack.UI.Engine;
 
 namespace Datetrack.Services.Local;
 
-/// <summary>The local achievements: a row each with its progress bar and a mark once reached.</summary>
+/// <summary>The local achievements in the player's language: a row each with its progress bar and a mark once reached.</summary>
 public sealed class AchievementsScreen : Component
 {
     public Template rowTemplate = new("AchievementRow");
@@ -21,6 +21,8 @@ public sealed class AchievementsScreen : Component
 
     public void Show(LocalProfileSettings profile, ServicesRecord record)
     {
+        var language = ServiceLabels.LanguageOf(World);
+        Owner.FindPath("Panel", "Title")!.GetComponent<Text>()!.Value = ServiceLabels.Of(World).Get(ServiceLabels.Achievements, language);
         var list = Owner.FindPath("Panel", "List")!;
         var rows = (profile.Achievements.Length + 1) / 2;
         for (var i = 0; i < profile.Achievements.Length; i++)
@@ -31,15 +33,15 @@ public sealed class AchievementsScreen : Component
             row.Name = "Achievement" + (i + 1);
             var column = i / rows;
             row.Rect.AnchoredPosition = new Vector2((column - 0.5f) * columnSpacing, ((rows - 1) / 2f - (i % rows)) * rowSpacing);
-            Fill(row, shown, progress);
+            Fill(row, shown, progress, language);
         }
     }
 
-    private void Fill(SceneObject row, ShownEntry shown, double progress)
+    private void Fill(SceneObject row, ShownEntry shown, double progress, string language)
     {
         var reached = progress >= 100;
-        row.FindChild("Title")!.GetComponent<Text>()!.Value = shown.Title;
-        row.FindChild("Text")!.GetComponent<Text>()!.Value = shown.Text;
+        row.FindChild("Title")!.GetComponent<Text>()!.Value = shown.Title.In(language);
+        row.FindChild("Text")!.GetComponent<Text>()!.Value = shown.Text.In(language);
         row.FindChild("Percent")!.GetComponent<Text>()!.Value = ((int)progress).ToString(CultureInfo.InvariantCulture) + " %";
         row.FindChild("Badge")!.GetComponent<Image>()!.color = reached ? reachedColor : openColor;
         row.FindChild("Mark")!.SetActive(reached);

@@ -1,4 +1,3 @@
-using Datetrack.Game;
 using Datetrack.Lang;
 using Datetrack.UI.Engine;
 
@@ -20,8 +19,9 @@ public sealed class HouseAd : Component
     public void Advertise(int slot)
     {
         Slot = slot;
-        var language = World.FindWithTag("Gameplay")?.GetComponent<Gameplay>()?.lastLanguageSelected ?? "en";
+        var language = ServiceLabels.LanguageOf(World);
         var panel = Owner.FindChild("Panel")!;
+        panel.FindChild("AdLabel")!.GetComponent<Text>()!.Value = ServiceLabels.Of(World).Get(ServiceLabels.Ad, language);
         panel.FindChild("Icon")!.GetComponent<Image>()!.picture = slot < icons.Length ? icons[slot] : null;
         panel.FindChild("Name")!.GetComponent<Text>()!.Value = slot < titles.Length ? LangManager.GetString(titles[slot], language) : "";
         panel.FindChild("Text")!.GetComponent<Text>()!.Value =

@@ -4,13 +4,16 @@ using Datetrack.UI.Engine;
 
 namespace Datetrack.Services.Local;
 
-/// <summary>The local leaderboards: per board its title, the best score and the latest reports.</summary>
+/// <summary>The local leaderboards in the player's language: per board its title, the best score and the latest reports.</summary>
 public sealed class LeaderboardScreen : Component
 {
     public void Show(LocalProfileSettings profile, ServicesRecord record)
     {
+        var language = ServiceLabels.LanguageOf(World);
+        var labels = ServiceLabels.Of(World);
         var panel = Owner.FindChild("Panel")!;
-        panel.FindChild("Player")!.GetComponent<Text>()!.Value = profile.PlayerName;
+        SetText(panel, "Title", labels.Get(ServiceLabels.Leaderboards, language));
+        SetText(panel, "Player", profile.PlayerName.In(language));
         for (var i = 0; i < profile.Leaderboards.Length; i++)
         {
             var shown = profile.Leaderboards[i];
@@ -21,18 +24,21 @@ public sealed class LeaderboardScreen : Component
             }
 
             record.Leaderboards.TryGetValue(GPGSIds.Get(shown.Id), out var scores);
-            SetText(board, "Title", shown.Title);
+            SetText(board, "Title", shown.Title.In(language));
+            SetText(board, "BestLabel", labels.Get(ServiceLabels.Best, language));
+            SetText(board, "RecentLabel", labels.Get(ServiceLabels.Latest, language));
             SetText(board, "Best", scores == null ? "-" : scores.Best.ToString(CultureInfo.InvariantCulture));
             var values = new StringBuilder();
             var times = new StringBuilder();
             foreach (var report in scores?.Recent ?? [])
             {
                 values.Append(report.Value.ToString(CultureInfo.InvariantCulture)).Append('\n');
+                // Numeric ISO dates read the same in every language and need no glyphs beyond digits.
                 times.Append(report.At.ToLocalTime().ToString("yyyy-MM-dd  HH:mm", CultureInfo.InvariantCulture)).Append('\n');
             }
 
             SetText(board, "RecentValues", values.ToString().TrimEnd('\n'));
-            SetText(board, "RecentTimes", scores == null ? "No scores yet" : times.ToString().TrimEnd('\n'));
+            SetText(board, "RecentTimes", scores == null ? labels.Get(ServiceLabels.NoScores, language) : times.ToString().TrimEnd('\n'));
         }
     }
 

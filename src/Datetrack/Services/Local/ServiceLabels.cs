@@ -1,0 +1,41 @@
+using System.Text.Json;
+using Datetrack.Game;
+using Datetrack.UI.Engine;
+
+namespace Datetrack.Services.Local;
+
+/// <summary>
+/// The fixed labels of the local services' screens (Content/ServiceLabels.json), by label and language.
+/// The screens speak the language the player chose in the game, as a phone's screens speak the device's.
+/// </summary>
+public sealed class ServiceLabels(Dictionary<string, LocalizedText> labels)
+{
+    public const string FileName = "ServiceLabels.json";
+
+    public const string Leaderboards = "leaderboards";
+    public const string Achievements = "achievements";
+    public const string Best = "best";
+    public const string Latest = "latest";
+    public const string Ad = "ad";
+    public const string NoScores = "noScores";
+
+    public string Get(string label, string? language) => labels[label].In(language);
+
+    /// <summary>The world's labels, read once from its content.</summary>
+    public static ServiceLabels Of(World world)
+    {
+        var shown = world.GetService<ServiceLabels>();
+        if (shown == null)
+        {
+            shown = new ServiceLabels(JsonSerializer.Deserialize<Dictionary<string, LocalizedText>>(world.Content.ReadText(FileName))
+                ?? throw new InvalidDataException(FileName + " is empty"));
+            world.SetService(shown);
+        }
+
+        return shown;
+    }
+
+    /// <summary>The language the player chose; English before the game has started.</summary>
+    public static string LanguageOf(World world) =>
+        world.FindWithTag("Gameplay")?.GetComponent<Gameplay>()?.lastLanguageSelected ?? LocalizedText.Fallback;
+}
