@@ -10,8 +10,10 @@
 # punctuation, so small text edits in the Latin and Cyrillic tables need no
 # re-run. Each CJK face gets its own table's characters plus ASCII and common
 # full-width punctuation. A missing CJK table skips its face with a message.
-# Run it again whenever a table changes; it fails when a character of a table
-# is not in the font its language draws with.
+# The local services' screens keep their texts per language in content JSON
+# (objects keyed by language code); each text joins its language's table.
+# Run it again whenever a table or those texts change; it fails when a
+# character of a table is not in the font its language draws with.
 set -euo pipefail
 
 here=$(cd "$(dirname "$0")/.." && pwd)
@@ -142,6 +144,32 @@ for path in sorted(lang_dir.glob("Lang*.cs")):
     print(f"{path.name}: {len(cps)} distinct characters")
 if not tables:
     raise SystemExit(f"make-fonts: no text tables in {lang_dir}")
+
+SCREEN_TEXTS = ["settings.json", "ServiceLabels.json"]
+LANGUAGES = set(CODES.values())
+
+
+def localized(node):
+    """Yields every object of a JSON tree that maps language codes to texts."""
+    if isinstance(node, dict):
+        if node and set(node) <= LANGUAGES and all(isinstance(v, str) for v in node.values()):
+            yield node
+        else:
+            for value in node.values():
+                yield from localized(value)
+    elif isinstance(node, list):
+        for value in node:
+            yield from localized(value)
+
+
+for name in SCREEN_TEXTS:
+    path = root / "src/Datetrack/Content" / name
+    count = 0
+    for texts in localized(json.loads(path.read_text(encoding="utf-8"))):
+        count += 1
+        for lang, text in texts.items():
+            tables.setdefault(lang, set()).update(drawn(text))
+    print(f"{name}: {count} texts by language")
 
 
 def cut(source, face, cps, target):

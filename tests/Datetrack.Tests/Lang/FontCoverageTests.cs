@@ -59,7 +59,7 @@ public class FontCoverageTests
     {
         var languages = Manifest().Single(f => f.File == file).Languages;
         var font = new OpenTypeFont(Path.Combine(FontsDir, file));
-        var texts = languages.SelectMany(code => TableOf[code]).Concat(PopupLabelsDrawnBy(languages));
+        var texts = languages.SelectMany(code => TableOf[code]).Concat(PopupLabelsDrawnBy(languages)).Concat(ServiceTextsIn(languages));
 
         var missing = new SortedSet<string>(StringComparer.Ordinal);
         foreach (var text in texts)
@@ -92,6 +92,47 @@ public class FontCoverageTests
             if (face == nameof(FontFace.Auto) || languages.Contains(LanguageOfFace[face]))
             {
                 yield return text.GetProperty("value").GetString()!;
+            }
+        }
+    }
+
+    /// <summary>The local services' screen texts of these languages: every JSON object keyed by language codes.</summary>
+    private static IEnumerable<string> ServiceTextsIn(string[] languages)
+    {
+        foreach (var name in new[] { "settings.json", "ServiceLabels.json" })
+        {
+            using var content = JsonDocument.Parse(File.ReadAllText(Path.Combine(ContentLibrary.DefaultRoot, name)));
+            foreach (var texts in Localized(content.RootElement))
+            {
+                foreach (var code in languages.Where(c => texts.ContainsKey(c)))
+                {
+                    yield return texts[code];
+                }
+            }
+        }
+    }
+
+    private static IEnumerable<Dictionary<string, string>> Localized(JsonElement node)
+    {
+        if (node.ValueKind == JsonValueKind.Object)
+        {
+            var properties = node.EnumerateObject().ToList();
+            if (properties.Count > 0 && properties.All(p => TableOf.ContainsKey(p.Name) && p.Value.ValueKind == JsonValueKind.String))
+            {
+                yield return properties.ToDictionary(p => p.Name, p => p.Value.GetString()!);
+                yield break;
+            }
+
+            foreach (var found in properties.SelectMany(p => Localized(p.Value)))
+            {
+                yield return found;
+            }
+        }
+        else if (node.ValueKind == JsonValueKind.Array)
+        {
+            foreach (var found in node.EnumerateArray().SelectMany(Localized))
+            {
+                yield return found;
             }
         }
     }
