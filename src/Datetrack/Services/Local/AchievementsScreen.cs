@@ -7,6 +7,8 @@ namespace Datetrack.Services.Local;
 /// <summary>The local achievements in the player's language: a row each with its progress bar and a mark once reached.</summary>
 public sealed class AchievementsScreen : Component
 {
+    private const float TitleGap = 36;
+
     public Template rowTemplate = new("AchievementRow");
 
     public float columnSpacing = 800;
@@ -22,8 +24,10 @@ public sealed class AchievementsScreen : Component
     public void Show(LocalProfileSettings profile, ServicesRecord record)
     {
         var language = ServiceLabels.LanguageOf(World);
-        Owner.FindPath("Panel", "Title")!.GetComponent<Text>()!.Value = ServiceLabels.Of(World).Get(ServiceLabels.Achievements, language);
-        var list = Owner.FindPath("Panel", "List")!;
+        var panel = Owner.FindChild("Panel")!;
+        panel.FindChild("Title")!.GetComponent<Text>()!.Value = ServiceLabels.Of(World).Get(ServiceLabels.Achievements, language);
+        LabelFit.CenterWithIcon(World, panel.FindChild("Icon")!, panel.FindChild("Title")!, TitleGap);
+        var list = panel.FindChild("List")!;
         var rows = (profile.Achievements.Length + 1) / 2;
         for (var i = 0; i < profile.Achievements.Length; i++)
         {

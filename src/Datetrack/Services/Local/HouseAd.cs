@@ -8,6 +8,8 @@ public sealed class HouseAd : Component
 {
     public const int Games = 4;
 
+    private const float AdLabelPadding = 24;
+
     /// <summary>Icons by cross-promotion slot (authored with the template).</summary>
     public Picture?[] icons = [];
 
@@ -21,7 +23,9 @@ public sealed class HouseAd : Component
         Slot = slot;
         var language = ServiceLabels.LanguageOf(World);
         var panel = Owner.FindChild("Panel")!;
-        panel.FindChild("AdLabel")!.GetComponent<Text>()!.Value = ServiceLabels.Of(World).Get(ServiceLabels.Ad, language);
+        var label = panel.FindChild("AdLabel")!;
+        label.GetComponent<Text>()!.Value = ServiceLabels.Of(World).Get(ServiceLabels.Ad, language);
+        LabelFit.WidenToText(World, label, AdLabelPadding);
         panel.FindChild("Icon")!.GetComponent<Image>()!.picture = slot < icons.Length ? icons[slot] : null;
         panel.FindChild("Name")!.GetComponent<Text>()!.Value = slot < titles.Length ? LangManager.GetString(titles[slot], language) : "";
         panel.FindChild("Text")!.GetComponent<Text>()!.Value =

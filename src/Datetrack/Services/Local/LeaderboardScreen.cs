@@ -7,12 +7,15 @@ namespace Datetrack.Services.Local;
 /// <summary>The local leaderboards in the player's language: per board its title, the best score and the latest reports.</summary>
 public sealed class LeaderboardScreen : Component
 {
+    private const float TitleGap = 36;
+
     public void Show(LocalProfileSettings profile, ServicesRecord record)
     {
         var language = ServiceLabels.LanguageOf(World);
         var labels = ServiceLabels.Of(World);
         var panel = Owner.FindChild("Panel")!;
         SetText(panel, "Title", labels.Get(ServiceLabels.Leaderboards, language));
+        LabelFit.CenterWithIcon(World, panel.FindChild("Icon")!, panel.FindChild("Title")!, TitleGap);
         SetText(panel, "Player", profile.PlayerName.In(language));
         for (var i = 0; i < profile.Leaderboards.Length; i++)
         {
