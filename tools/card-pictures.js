@@ -238,9 +238,9 @@ function tintFilters() {
 
 function parseAt(s) { return s ? s.split(',').map(Number) : []; }
 
-function layer(spec, hasTile) {
-  const m = /^(\w+):(".*?"|#?[^@~#]+)(?:@([-\d.,]+))?(?:~(\w+))?(?:#([0-9a-fA-F]{6}))?$/.exec(spec.trim());
-  if (!m) throw new Error(`cannot read layer "${spec}"`);
+function layer(description, hasTile) {
+  const m = /^(\w+):(".*?"|#?[^@~#]+)(?:@([-\d.,]+))?(?:~(\w+))?(?:#([0-9a-fA-F]{6}))?$/.exec(description.trim());
+  if (!m) throw new Error(`cannot read layer "${description}"`);
   const [, kind, arg, at, tint, colour] = m;
   const [x = 64, y = 64, s = hasTile ? 96 : 128, deg = 0] = parseAt(at);
   const wrap = (g) => (tint ? `<g filter="url(#t-${tint})">${g}</g>` : g);
