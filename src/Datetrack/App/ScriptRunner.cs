@@ -96,7 +96,6 @@ public sealed class ScriptRunner
             case ScriptCommand.Key:
                 var key = step.Key;
                 inject(i => i.Press(key));
-                inject(i => i.Release(key));
                 framesLeft = 2;
                 break;
             case ScriptCommand.Wait:

@@ -6,7 +6,6 @@ namespace Datetrack.UI.Engine;
 public sealed class InputState
 {
     private readonly bool[] pressed = new bool[Enum.GetValues<Key>().Length];
-    private readonly bool[] held = new bool[Enum.GetValues<Key>().Length];
 
     public Vector2 Pointer { get; set; }
 
@@ -21,19 +20,9 @@ public sealed class InputState
 
     public bool QuitRequested { get; set; }
 
-    public bool AltHeld { get; set; }
-
     public bool GetKeyDown(Key key) => pressed[(int)key];
 
-    public bool GetKey(Key key) => held[(int)key];
-
-    public void Press(Key key)
-    {
-        pressed[(int)key] = true;
-        held[(int)key] = true;
-    }
-
-    public void Release(Key key) => held[(int)key] = false;
+    public void Press(Key key) => pressed[(int)key] = true;
 
     /// <summary>A control took this key press: nothing later in the frame sees it go down.</summary>
     public void Consume(Key key) => pressed[(int)key] = false;

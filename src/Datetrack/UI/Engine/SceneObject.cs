@@ -107,12 +107,6 @@ public sealed class SceneObject
         return null;
     }
 
-    public T GetComponentInChildren<T>()
-        where T : class
-    {
-        return FindInChildren<T>(this) ?? throw new InvalidOperationException($"No {typeof(T).Name} under {Name}");
-    }
-
     public T AddComponent<T>(T component)
         where T : Component
     {
@@ -204,27 +198,6 @@ public sealed class SceneObject
     internal void SetActiveRaw(bool active) => ActiveSelf = active;
 
     public override string ToString() => Name;
-
-    private static T? FindInChildren<T>(SceneObject o)
-        where T : class
-    {
-        var own = o.GetComponent<T>();
-        if (own != null)
-        {
-            return own;
-        }
-
-        foreach (var child in o.children)
-        {
-            var found = FindInChildren<T>(child);
-            if (found != null)
-            {
-                return found;
-            }
-        }
-
-        return null;
-    }
 
     private void MarkDestroyed()
     {

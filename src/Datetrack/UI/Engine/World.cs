@@ -121,9 +121,6 @@ public sealed class World
         return !QuitRequested;
     }
 
-    /// <summary>Draws the current frame without advancing anything (for screenshots).</summary>
-    internal void DrawOnly() => renderer.Draw();
-
     /// <summary>Objects drawn in the last frame; culled ones do not count.</summary>
     internal int DrawnObjects => renderer.DrawnObjects;
 

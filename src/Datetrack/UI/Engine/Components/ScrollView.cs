@@ -26,6 +26,4 @@ public sealed class ScrollView : Component
         Offset = Math.Clamp(Offset + delta, 0f, max);
         content.Rect.AnchoredPosition = new Vector2(content.Rect.AnchoredPosition.X, Offset);
     }
-
-    public void ResetScroll() => ScrollBy(-Offset);
 }

@@ -139,16 +139,11 @@ public sealed unsafe class RaylibBackend : IBackend
     private static bool ReadKeys(InputState input)
     {
         var alt = IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt);
-        input.AltHeld = alt;
         foreach (var (raylibKey, key) in KeyMap.Keys)
         {
             if (IsKeyPressed(raylibKey) && !(alt && key == Key.Enter))
             {
                 input.Press(key);
-            }
-            else if (IsKeyReleased(raylibKey))
-            {
-                input.Release(key);
             }
         }
 

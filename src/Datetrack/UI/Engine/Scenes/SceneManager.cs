@@ -52,9 +52,6 @@ public sealed class SceneManager
 
     public int Count => sceneNames.Length;
 
-    /// <summary>Raised on the main thread right after a scene has been built and woken.</summary>
-    public event Action<Scene>? SceneActivated;
-
     public void LoadScene(int index)
     {
         Activate(index, world.Content.ReadJson(ScenePath(index)));
@@ -139,6 +136,5 @@ public sealed class SceneManager
 
         builder.Finish(roots.Count > 0 ? roots[0] : new SceneObject(world, "empty"), roots);
         world.WakePending();
-        SceneActivated?.Invoke(scene);
     }
 }
