@@ -1,7 +1,8 @@
 namespace Datetrack.UI.Engine.Raylib;
 
 /// <summary>
-/// The glyph atlases in use. Latin (with Cyrillic) is always loaded; a CJK face's full atlas only while
+/// The glyph atlases in use. Latin (with Cyrillic) is built on first use, so the splash shows at once;
+/// a CJK face's full atlas only while
 /// it is the language's face. Texts with a fixed CJK face in another language (a language menu) draw
 /// from a tiny atlas of just their own codepoints.
 /// </summary>
@@ -15,8 +16,8 @@ internal sealed class FontLibrary : IDisposable
 
     private readonly FontFiles files;
     private readonly GameLog log;
-    private readonly FontAtlas regular;
-    private readonly FontAtlas bold;
+    private FontAtlas? regular;
+    private FontAtlas? bold;
     private readonly FontAtlas?[] full = new FontAtlas?[5];
     private readonly FontAtlas?[] small = new FontAtlas?[5];
     private readonly SortedSet<int>?[] smallWanted = new SortedSet<int>?[5];
@@ -30,9 +31,11 @@ internal sealed class FontLibrary : IDisposable
         files = new FontFiles(contentRoot, log);
         this.log = log;
         reportMissing = ReportMissing;
-        regular = LoadLatin(false) ?? throw new InvalidOperationException("No Latin font could be loaded");
-        bold = LoadLatin(true) ?? regular;
     }
+
+    private FontAtlas Regular => regular ??= LoadLatin(false) ?? throw new InvalidOperationException("No Latin font could be loaded");
+
+    private FontAtlas Bold => bold ??= LoadLatin(true) ?? Regular;
 
     public FontFace LanguageFace
     {
@@ -52,6 +55,9 @@ internal sealed class FontLibrary : IDisposable
 
     public Action<FontAtlas, int> MissingReporter => reportMissing;
 
+    /// <summary>Builds the Latin atlases now rather than at the first text.</summary>
+    public void Warm() => _ = Bold;
+
     /// <summary>The atlas that draws a face now; loads a language's CJK atlas on first use.</summary>
     public FontAtlas ForDrawing(FontFace face, bool wantBold)
     {
@@ -62,16 +68,16 @@ internal sealed class FontLibrary : IDisposable
 
         if (!IsCjk(face))
         {
-            return wantBold ? bold : regular;
+            return wantBold ? Bold : Regular;
         }
 
         var i = (int)face;
         if (face == languageFace)
         {
-            return full[i] ??= LoadFull(face) ?? regular;
+            return full[i] ??= LoadFull(face) ?? Regular;
         }
 
-        return small[i] ?? regular;
+        return small[i] ?? Regular;
     }
 
     /// <summary>Like <see cref="ForDrawing"/>, first widening a fixed face's tiny atlas to the text's codepoints.</summary>
@@ -99,10 +105,10 @@ internal sealed class FontLibrary : IDisposable
 
         if (bold != regular)
         {
-            bold.Dispose();
+            bold?.Dispose();
         }
 
-        regular.Dispose();
+        regular?.Dispose();
     }
 
     private static bool IsCjk(FontFace face) => face is FontFace.Japanese or FontFace.Chinese or FontFace.Korean;

@@ -16,6 +16,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private const int RoundSegments = 16;
     private static readonly Matrix3x2 FlipY = Matrix3x2.CreateScale(1f, -1f);
     private readonly FontLibrary fonts;
+    private int canvasesDrawn;
     private readonly ClipStack clips = new();
     private readonly GameLog log;
     private CanvasView view;
@@ -73,6 +74,12 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public void EndCanvas()
     {
+        // The first frame goes out without text; the Latin atlases are built right after it, under the splash.
+        if (++canvasesDrawn == 2)
+        {
+            fonts.Warm();
+        }
+
         if (clips.Depth > 0)
         {
             clips.Clear();
