@@ -2,7 +2,7 @@ using Raylib_cs;
 
 namespace Datetrack.UI.Engine.Raylib;
 
-/// <summary>The keyboard keys the game reads, and what each becomes.</summary>
+/// <summary>The keyboard keys and gamepad buttons the game reads, and what each becomes.</summary>
 internal static class KeyMap
 {
     public static readonly (KeyboardKey Raylib, Key Game)[] Keys =
@@ -19,5 +19,17 @@ internal static class KeyMap
         (KeyboardKey.A, Key.A),
         (KeyboardKey.L, Key.L),
         (KeyboardKey.P, Key.P),
+    ];
+
+    /// <summary>A pad plays like the keyboard: the d-pad scrolls, the lower face button places, the right one is back.</summary>
+    public static readonly (GamepadButton Raylib, Key Game)[] PadButtons =
+    [
+        (GamepadButton.LeftFaceLeft, Key.Left),
+        (GamepadButton.LeftFaceRight, Key.Right),
+        (GamepadButton.LeftFaceUp, Key.Up),
+        (GamepadButton.LeftFaceDown, Key.Down),
+        (GamepadButton.RightFaceDown, Key.Enter),
+        (GamepadButton.MiddleRight, Key.Enter),
+        (GamepadButton.RightFaceRight, Key.Escape),
     ];
 }

@@ -147,6 +147,17 @@ public sealed unsafe class RaylibBackend : IBackend
             }
         }
 
+        if (IsGamepadAvailable(0))
+        {
+            foreach (var (button, key) in KeyMap.PadButtons)
+            {
+                if (IsGamepadButtonPressed(0, button))
+                {
+                    input.Press(key);
+                }
+            }
+        }
+
         return alt && (IsKeyPressed(KeyboardKey.Enter) || IsKeyPressed(KeyboardKey.KpEnter));
     }
 
