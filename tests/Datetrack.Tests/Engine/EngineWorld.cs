@@ -125,6 +125,10 @@ internal sealed class RecordingBackend : IBackend
     {
     }
 
+    public void ShowHandCursor(bool hand)
+    {
+    }
+
     public void Dispose() => inner.Dispose();
 
     private sealed class RecordingRenderer : IRenderer

@@ -25,6 +25,9 @@ public interface IBackend : IDisposable
 
     /// <summary>Writes what the canvas shows to a PNG file.</summary>
     void SaveScreenshot(string path);
+
+    /// <summary>Shows the pointing hand while the pointer is over a control, the arrow otherwise.</summary>
+    void ShowHandCursor(bool hand);
 }
 
 /// <summary>Draws in canvas units (1920 x 1080, y up, origin at the centre) under an object's transform.</summary>

@@ -59,6 +59,10 @@ public sealed class HeadlessBackend : IBackend
     {
     }
 
+    public void ShowHandCursor(bool hand)
+    {
+    }
+
     public void Dispose()
     {
     }

@@ -117,6 +117,11 @@ public sealed class TouchDispatcher
             hovered.IsPressed = false;
         }
 
+        if ((hovered == null) != (button == null))
+        {
+            world.Backend.ShowHandCursor(button != null);
+        }
+
         hovered = button;
         if (button != null)
         {

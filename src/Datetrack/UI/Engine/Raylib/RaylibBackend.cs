@@ -128,6 +128,8 @@ public sealed unsafe class RaylibBackend : IBackend
     /// <summary>Captures the next presented frame, after it is drawn and before it is shown.</summary>
     public void SaveScreenshot(string path) => pendingScreenshot = Path.GetFullPath(path);
 
+    public void ShowHandCursor(bool hand) => SetMouseCursor(hand ? MouseCursor.PointingHand : MouseCursor.Default);
+
     public void Dispose()
     {
         renderer.Dispose();
