@@ -58,8 +58,11 @@ internal sealed class TreeBuilder
         return created;
     }
 
-    /// <summary>Binds object references and button handlers once every object exists.</summary>
-    public void Finish(SceneObject root, IReadOnlyList<SceneObject> sceneRoots)
+    /// <summary>
+    /// Binds object references and button handlers once every object exists. "./A/B" starts at the
+    /// template's root; other paths start at a root object of the scene.
+    /// </summary>
+    public void Finish(SceneObject? root, IReadOnlyList<SceneObject> sceneRoots)
     {
         foreach (var reference in references)
         {
@@ -77,7 +80,7 @@ internal sealed class TreeBuilder
         }
     }
 
-    private static SceneObject? Resolve(string path, SceneObject root, IReadOnlyList<SceneObject> sceneRoots)
+    private static SceneObject? Resolve(string path, SceneObject? root, IReadOnlyList<SceneObject> sceneRoots)
     {
         var parts = path.Split('/');
         SceneObject? o;

@@ -134,7 +134,7 @@ public sealed class SceneManager
             roots.Add(root);
         }
 
-        builder.Finish(roots.Count > 0 ? roots[0] : new SceneObject(world, "empty"), roots);
+        builder.Finish(null, roots);
         world.WakePending();
     }
 }
