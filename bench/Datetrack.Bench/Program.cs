@@ -1,4 +1,5 @@
 using Datetrack.Bench;
+using Datetrack.Bench.Pair;
 
 // Figures for the claims we make about speed and robustness; never part of the test run.
 // Usage: dotnet run -c Release --project bench/Datetrack.Bench -- MODE [ARGS]
@@ -9,6 +10,10 @@ return args.Length == 0 ? Usage() : args[0] switch
     "fuzz" => StateFuzz.Run(seconds: Count(args, 1, 60), seed: Count(args, 2, Environment.TickCount)),
     "menu" => MenuBench.Run(),
     "frames" => FrameBench.Run(frames: Count(args, 1, 600), window: args.Contains("--window")),
+    "pair" => PairBench.Run(rounds: Count(args, 1, 3)),
+    "baseline" => BaselineProbe.Run(args.Length > 1 ? args[1] : Path.GetTempPath()),
+    "probe-baseline" => BaselineProbe.Run(args[1]),
+    "probe-game" => GameProbe.Run(args[1], memoryOnly: args.Contains("--memory-only")),
     _ => Usage(),
 };
 
@@ -17,6 +22,6 @@ static int Count(string[] args, int index, int fallback) =>
 
 static int Usage()
 {
-    Console.Error.WriteLine("modes: save [runs] | load [runs] | fuzz [seconds] [seed] | menu | frames [frames] [--window]");
+    Console.Error.WriteLine("modes: save [runs] | load [runs] | fuzz [seconds] [seed] | menu | frames [frames] [--window] | pair [rounds] | baseline [recordings]");
     return 2;
 }

@@ -1,0 +1,185 @@
+using System.Diagnostics;
+using System.Globalization;
+using Datetrack.App;
+using Datetrack.Engine;
+using Datetrack.Engine.Loading;
+using Datetrack.Engine.Raylib;
+using Datetrack.Engine.Windowing;
+using Datetrack.Game;
+
+namespace Datetrack.Bench.Pair;
+
+/// <summary>
+/// The real game in a window, as a player starts it: start-up to the main menu, idle stretches on the
+/// menu and in a run, frame times with rows of 1, 50 and 219 cards (each frame recorded for the
+/// baseline's replay), and peak memory after a 220-card run.
+/// </summary>
+internal static class GameProbe
+{
+    public const int WindowWidth = 1440;
+    public const int WindowHeight = 810;
+    public const double SettleSeconds = 1.5;
+    public const double IdleSeconds = 4;
+    public static readonly int[] Rows = [1, 50, 219];
+    private const int WarmFrames = 120;
+    private const int TimedFrames = 300;
+
+    public static int Run(string recordings, bool memoryOnly)
+    {
+        var dataDir = Directory.CreateTempSubdirectory("datetrack-pair-").FullName;
+        try
+        {
+            var log = new GameLog(null, null);
+            var placement = new WindowPlacement(0, 0, WindowWidth, WindowHeight, false);
+            using var backend = new RecordingBackend(RaylibBackend.Open(log, placement, false, ContentLibrary.DefaultRoot));
+            var world = StartToMainMenu(backend, dataDir, log);
+            var g = world.FindWithTag("Gameplay")!.GetComponent<Gameplay>()!;
+            SortCatalogueByDate(g);
+            if (!memoryOnly)
+            {
+                ProcessFigures.Report("idle_cores_menu", IdleCores(world));
+                Touch(world, "PlayButton");
+                ProcessFigures.Report("idle_cores_run", IdleCores(world));
+            }
+            else
+            {
+                Touch(world, "PlayButton");
+            }
+
+            FrameCap.Lift(backend.Inner);
+            foreach (var row in Rows)
+            {
+                BuildRow(world, g, row);
+                if (!memoryOnly)
+                {
+                    ProcessFigures.Report("frame_ms_row" + row, MedianFrameMs(() => world.Step()));
+                    var recorded = backend.RecordNextFrame();
+                    FrameCap.DrawNextFrame(backend.Inner);
+                    world.Step();
+                    DrawCommand.Save(Path.Combine(recordings, "row" + row + ".tsv"), recorded);
+                }
+            }
+
+            PlaceAt(world, g, g.cardsActives.Count);
+            for (var i = 0; i < WarmFrames; i++)
+            {
+                world.Step();
+            }
+
+            ProcessFigures.Report("peak_mb", ProcessFigures.PeakResidentMb());
+            ProcessFigures.Report("game_over", g.gameState == GameState.GameOverPopup ? 1 : 0);
+            return 0;
+        }
+        finally
+        {
+            Directory.Delete(dataDir, recursive: true);
+        }
+    }
+
+    public static double MedianFrameMs(Action frame)
+    {
+        for (var i = 0; i < WarmFrames; i++)
+        {
+            frame();
+        }
+
+        var times = new double[TimedFrames];
+        var clock = new Stopwatch();
+        for (var i = 0; i < TimedFrames; i++)
+        {
+            clock.Restart();
+            frame();
+            times[i] = clock.Elapsed.TotalMilliseconds;
+        }
+
+        Array.Sort(times);
+        return times[TimedFrames / 2];
+    }
+
+    private static World StartToMainMenu(IBackend backend, string dataDir, GameLog log)
+    {
+        var host = GameHost.Start(backend, dataDir, log);
+        var world = host.World;
+        var clock = Stopwatch.StartNew();
+        world.Step();
+        ProcessFigures.Report("first_frame_ms", ProcessFigures.SinceProcessStartMs());
+        var longest = clock.Elapsed.TotalMilliseconds;
+        while (world.Scenes.Current?.Index != 1 || world.FindWithTag("Gameplay")?.GetComponent<Gameplay>()?.gameState != GameState.MainMenu)
+        {
+            clock.Restart();
+            world.Step();
+            longest = Math.Max(longest, clock.Elapsed.TotalMilliseconds);
+        }
+
+        // A few more frames: the menu's first frames draw its texts and pictures for the first time.
+        for (var i = 0; i < 30; i++)
+        {
+            clock.Restart();
+            world.Step();
+            longest = Math.Max(longest, clock.Elapsed.TotalMilliseconds);
+        }
+
+        ProcessFigures.Report("longest_startup_frame_ms", longest);
+        ProcessFigures.Report("main_menu_ms", ProcessFigures.SinceProcessStartMs());
+        return world;
+    }
+
+    /// <summary>Cores used while nothing moves: frames at the normal cap with no input.</summary>
+    private static double IdleCores(World world)
+    {
+        var settle = Stopwatch.StartNew();
+        while (settle.Elapsed.TotalSeconds < SettleSeconds)
+        {
+            world.Step();
+        }
+
+        var cpu = ProcessFigures.CpuSeconds();
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed.TotalSeconds < IdleSeconds)
+        {
+            world.Step();
+        }
+
+        return (ProcessFigures.CpuSeconds() - cpu) / clock.Elapsed.TotalSeconds;
+    }
+
+    /// <summary>Cards dealt in number order come out earliest first: placing at the end is always right.</summary>
+    private static void SortCatalogueByDate(Gameplay g)
+    {
+        var catalogue = g.catalogue!;
+        var cards = Enumerable.Range(1, g.totalCardsAvailable)
+            .Select(n => (catalogue.PictureOf(n), catalogue.DateOf(n)!))
+            .OrderBy(c => int.Parse(c.Item2, NumberStyles.Integer, CultureInfo.InvariantCulture))
+            .ToList();
+        g.catalogue = CardCatalogue.Of(cards);
+        g.randomRange = static (_, _) => 1;
+    }
+
+    private static void BuildRow(World world, Gameplay g, int count)
+    {
+        while (g.cardsActives.Count < count)
+        {
+            PlaceAt(world, g, g.cardsActives.Count);
+        }
+    }
+
+    private static void PlaceAt(World world, Gameplay g, int gap)
+    {
+        while (g.currentCardIndex < gap)
+        {
+            Touch(world, "RightButton");
+        }
+
+        Touch(world, "SendCardButton");
+    }
+
+    private static void Touch(World world, string name)
+    {
+        if (!world.Touches.TouchByName(name))
+        {
+            throw new InvalidOperationException("no reachable control named " + name);
+        }
+
+        world.Step();
+    }
+}

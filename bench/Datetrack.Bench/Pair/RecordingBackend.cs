@@ -1,0 +1,105 @@
+using System.Numerics;
+using Datetrack.Engine;
+using Datetrack.Engine.Components;
+using Datetrack.Engine.Loading;
+
+namespace Datetrack.Bench.Pair;
+
+/// <summary>The window backend with a renderer that, when asked, writes down the calls of the next frame.</summary>
+internal sealed class RecordingBackend(IBackend inner) : IBackend
+{
+    private readonly RecordingRenderer renderer = new(inner.Renderer);
+
+    public IRenderer Renderer => renderer;
+
+    public IAudioDevice Audio => inner.Audio;
+
+    public bool IsHeadless => inner.IsHeadless;
+
+    public double Now => inner.Now;
+
+    public IBackend Inner => inner;
+
+    /// <summary>Records the next drawn frame; the list is complete once that frame has been drawn.</summary>
+    public List<DrawCommand> RecordNextFrame() => renderer.Arm();
+
+    public bool BeginFrame(InputState input) => inner.BeginFrame(input);
+
+    public void EndFrame() => inner.EndFrame();
+
+    public Picture DecodePicture(string name, byte[] bytes) => inner.DecodePicture(name, bytes);
+
+    public void SaveScreenshot(string path) => inner.SaveScreenshot(path);
+
+    public void ShowHandCursor(bool hand) => inner.ShowHandCursor(hand);
+
+    public void Dispose() => inner.Dispose();
+
+    private sealed class RecordingRenderer(IRenderer inner) : IRenderer
+    {
+        private List<DrawCommand>? armed;
+        private List<DrawCommand>? recording;
+
+        public FontFace LanguageFace
+        {
+            get => inner.LanguageFace;
+            set => inner.LanguageFace = value;
+        }
+
+        public List<DrawCommand> Arm() => armed = [];
+
+        public float MeasureWidth(string text, FontFace face, bool bold, float size) => inner.MeasureWidth(text, face, bold, size);
+
+        public void Upload(Picture picture) => inner.Upload(picture);
+
+        public void BeginCanvas(Color clear)
+        {
+            recording = armed;
+            armed = null;
+            recording?.Add(new DrawCommand(DrawKind.Clear, Matrix3x2.Identity, default, 0, clear));
+            inner.BeginCanvas(clear);
+        }
+
+        public void EndCanvas()
+        {
+            recording = null;
+            inner.EndCanvas();
+        }
+
+        public void DrawShadow(in Matrix3x2 world, RectF rect, float radius, float alpha)
+        {
+            recording?.Add(new DrawCommand(DrawKind.Shadow, world, rect, radius, new Color(0, 0, 0, (byte)(alpha * 255))));
+            inner.DrawShadow(world, rect, radius, alpha);
+        }
+
+        public void DrawPanel(in Matrix3x2 world, RectF rect, float radius, Color color)
+        {
+            recording?.Add(new DrawCommand(DrawKind.Panel, world, rect, radius, color));
+            inner.DrawPanel(world, rect, radius, color);
+        }
+
+        public void DrawPicture(in Matrix3x2 world, RectF rect, Picture picture, Color tint)
+        {
+            recording?.Add(new DrawCommand(DrawKind.Picture, world, rect, 0, tint, picture.Name));
+            inner.DrawPicture(world, rect, picture, tint);
+        }
+
+        public void DrawTextLine(in Matrix3x2 world, TextLine line, Vector2 topLeft, FontFace face, bool bold, float size, Color color)
+        {
+            recording?.Add(new DrawCommand(DrawKind.Text, world, new RectF(topLeft.X, topLeft.Y, 0, 0), 0, color, line.Text, bold, size));
+            inner.DrawTextLine(world, line, topLeft, face, bold, size, color);
+        }
+
+        public void PushClip(in Matrix3x2 world, RectF rect)
+        {
+            recording?.Add(new DrawCommand(DrawKind.Clip, world, rect, 0, default));
+            inner.PushClip(world, rect);
+        }
+
+        public void PopClip()
+        {
+            recording?.Add(new DrawCommand(DrawKind.Unclip, Matrix3x2.Identity, default, 0, default));
+            inner.PopClip();
+        }
+    }
+}
