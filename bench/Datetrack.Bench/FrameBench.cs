@@ -60,7 +60,8 @@ internal static class FrameBench
     private static IBackend OpenWindow()
     {
         var backend = RaylibBackend.Open(new GameLog(null, null), null, false, ContentLibrary.DefaultRoot);
-        Raylib_cs.Raylib.SetTargetFPS(0);
+        backend.TargetFps = 0;
+        backend.DrawEveryFrame = true;
         return backend;
     }
 

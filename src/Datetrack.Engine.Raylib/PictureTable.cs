@@ -1,26 +1,35 @@
 using System.Collections.Concurrent;
 using Datetrack.Engine.Loading;
 using Raylib_cs;
-using RlImage = Raylib_cs.Image;
 
 namespace Datetrack.Engine.Raylib;
 
 /// <summary>
-/// The raylib side of each picture: pixels decoded on a loader thread and waiting for upload, then the
-/// texture. Kept here rather than on the picture, so the engine's types carry no backend state.
+/// The raylib side of each picture: its file bytes, read on a loader thread and waiting for upload,
+/// then the texture. Kept here rather than on the picture, so the engine's types carry no backend state.
 /// </summary>
-internal sealed class PictureTable
+internal sealed class PictureTable : IDisposable
 {
-    private readonly ConcurrentDictionary<Picture, RlImage> decoded = new();
+    private readonly ConcurrentDictionary<Picture, byte[]> waiting = new();
     private readonly Dictionary<Picture, Texture2D> textures = [];
 
-    public void AddDecoded(Picture picture, RlImage image) => decoded[picture] = image;
+    public void AddWaiting(Picture picture, byte[] file) => waiting[picture] = file;
 
-    public bool TakeDecoded(Picture picture, out RlImage image) => decoded.TryRemove(picture, out image);
+    public bool TakeWaiting(Picture picture, out byte[] file) => waiting.TryRemove(picture, out file!);
 
     public bool HasTexture(Picture picture) => textures.ContainsKey(picture);
 
     public bool TryGetTexture(Picture picture, out Texture2D texture) => textures.TryGetValue(picture, out texture);
 
     public void SetTexture(Picture picture, Texture2D texture) => textures[picture] = texture;
+
+    public void Dispose()
+    {
+        foreach (var texture in textures.Values)
+        {
+            Raylib_cs.Raylib.UnloadTexture(texture);
+        }
+
+        textures.Clear();
+    }
 }

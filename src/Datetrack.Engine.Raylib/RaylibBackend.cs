@@ -1,8 +1,8 @@
+using System.Buffers.Binary;
 using System.Diagnostics;
 using Datetrack.Engine.Loading;
 using Datetrack.Engine.Windowing;
 using Raylib_cs;
-using RlImage = Raylib_cs.Image;
 using static Raylib_cs.Raylib;
 
 namespace Datetrack.Engine.Raylib;
@@ -12,15 +12,21 @@ namespace Datetrack.Engine.Raylib;
 /// </summary>
 public sealed unsafe class RaylibBackend : IBackend
 {
+    private const double StillRedrawSeconds = 2;
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private readonly RaylibRenderer renderer;
     private readonly PictureTable pictures = new();
     private readonly RaylibAudio audio;
     private readonly Queue<Action<InputState>> injected = new();
     private readonly ILog log;
+    private readonly FramePacer pacer = new();
     private CanvasView view;
     private WindowPlacement windowed;
     private string? pendingScreenshot;
+    private double lastDrawnAt = double.NegativeInfinity;
+    private (int Width, int Height) lastDrawnSize;
+    private bool focused;
+    private bool needsRedraw = true;
 
     private RaylibBackend(ILog log, WindowPlacement? saved, bool? fullscreen, string contentRoot)
     {
@@ -41,6 +47,18 @@ public sealed unsafe class RaylibBackend : IBackend
     public bool IsHeadless => false;
 
     public double Now => clock.Elapsed.TotalSeconds;
+
+    public bool NeedsRedraw => needsRedraw;
+
+    /// <summary>Draws every frame even when nothing changed, so that frame times can be measured.</summary>
+    public bool DrawEveryFrame { get; set; }
+
+    /// <summary>Frames per second the loop keeps to; 0 runs as fast as frames come (for measuring).</summary>
+    public int TargetFps
+    {
+        get => pacer.Period > 0 ? (int)Math.Round(1 / pacer.Period) : 0;
+        set => pacer.Period = value > 0 ? 1.0 / value : 0;
+    }
 
     /// <summary>The windowed place and size (kept while fullscreen) and whether it is fullscreen now.</summary>
     public WindowPlacement Placement => windowed with { Fullscreen = IsFullscreen };
@@ -94,39 +112,45 @@ public sealed unsafe class RaylibBackend : IBackend
 
         view = CanvasView.Fit(GetScreenWidth(), GetScreenHeight());
         renderer.SetView(view);
-        BeginDrawing();
+        needsRedraw = DrawEveryFrame || WindowWantsRedraw();
         return !closing;
     }
 
+    /// <summary>
+    /// Presents a drawn frame, then sleeps to the next frame's time and polls input, as raylib's own
+    /// end of frame does; a frame that drew nothing only sleeps and polls, so a still screen is cheap.
+    /// </summary>
     public void EndFrame()
     {
-        if (pendingScreenshot != null)
+        if (renderer.TakeDrawnFrame())
         {
             Rlgl.DrawRenderBatchActive();
-            WriteScreenshot(pendingScreenshot);
-            pendingScreenshot = null;
+            if (pendingScreenshot != null)
+            {
+                WriteScreenshot(pendingScreenshot);
+                pendingScreenshot = null;
+            }
+
+            SwapScreenBuffer();
+            lastDrawnAt = Now;
+            lastDrawnSize = (view.ScreenWidth, view.ScreenHeight);
         }
 
-        EndDrawing();
+        pacer.Wait();
+        PollInputEvents();
     }
 
+    /// <summary>Reads the size from the PNG header; the pixels are decoded when the picture is uploaded.</summary>
     public Picture DecodePicture(string name, byte[] bytes)
     {
-        RlImage image;
-        fixed (byte* data = bytes)
-        fixed (byte* type = ".png\0"u8)
-        {
-            image = LoadImageFromMemory((sbyte*)type, data, bytes.Length);
-        }
-
-        if (image.Width == 0)
+        if (bytes.Length < 24 || !bytes.AsSpan(1, 3).SequenceEqual("PNG"u8))
         {
             log.Write("Picture " + name + " could not be decoded");
             return new Picture(name, 0, 0);
         }
 
-        var picture = new Picture(name, image.Width, image.Height);
-        pictures.AddDecoded(picture, image);
+        var picture = new Picture(name, BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(16, 4)), BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(20, 4)));
+        pictures.AddWaiting(picture, bytes);
         return picture;
     }
 
@@ -140,6 +164,23 @@ public sealed unsafe class RaylibBackend : IBackend
         renderer.Dispose();
         audio.Dispose();
         CloseWindow();
+    }
+
+    /// <summary>
+    /// What the window shows may have been lost or must change although the scene did not: a new size,
+    /// focus coming or going (another window may have covered this one), a screenshot to take. Without a
+    /// compositor an uncovered window says nothing, so a still screen is also redrawn now and then.
+    /// </summary>
+    private bool WindowWantsRedraw()
+    {
+        var focusedNow = IsWindowFocused();
+        var focusChanged = focusedNow != focused;
+        focused = focusedNow;
+        return focusChanged
+            || pendingScreenshot != null
+            || IsWindowResized()
+            || (view.ScreenWidth, view.ScreenHeight) != lastDrawnSize
+            || Now - lastDrawnAt > StillRedrawSeconds;
     }
 
     /// <summary>Fills the game's keys; true when Alt+Enter went down (kept from the game as Enter).</summary>
@@ -182,7 +223,7 @@ public sealed unsafe class RaylibBackend : IBackend
         SetExitKey(KeyboardKey.Null);
         var monitor = GetCurrentMonitor();
         var refresh = GetMonitorRefreshRate(monitor);
-        SetTargetFPS(refresh > 0 ? refresh : 60);
+        TargetFps = refresh > 0 ? refresh : 60;
         var at = GetMonitorPosition(monitor);
         var (mx, my, mw, mh) = ((int)at.X, (int)at.Y, GetMonitorWidth(monitor), GetMonitorHeight(monitor));
         windowed = mw <= 0 || mh <= 0

@@ -4,6 +4,7 @@ using Datetrack.Engine.Components;
 using Datetrack.Engine.Loading;
 using Datetrack.Engine.Windowing;
 using Raylib_cs;
+using RlImage = Raylib_cs.Image;
 using RlColor = Raylib_cs.Color;
 using static Raylib_cs.Raylib;
 
@@ -17,6 +18,7 @@ namespace Datetrack.Engine.Raylib;
 internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 {
     private const int RoundSegments = 16;
+    private const float MipmapBelow = 0.5f;
     private static readonly Matrix3x2 FlipY = Matrix3x2.CreateScale(1f, -1f);
     private readonly FontLibrary fonts;
     private int canvasesDrawn;
@@ -24,6 +26,8 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly ILog log;
     private readonly PictureTable pictures;
     private readonly ConditionalWeakTable<TextLine, EncodedLine> encodedLines = [];
+    private readonly ShadowTextures shadows = new();
+    private bool drawing;
     private CanvasView view;
     private RlColor letterbox;
 
@@ -48,8 +52,21 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public void Upload(Picture picture)
     {
-        if (pictures.HasTexture(picture) || !pictures.TakeDecoded(picture, out var image))
+        if (pictures.HasTexture(picture) || !pictures.TakeWaiting(picture, out var file))
         {
+            return;
+        }
+
+        RlImage image;
+        fixed (byte* data = file)
+        fixed (byte* type = ".png\0"u8)
+        {
+            image = LoadImageFromMemory((sbyte*)type, data, file.Length);
+        }
+
+        if (image.Width == 0)
+        {
+            log.Write("Picture " + picture.Name + " could not be decoded");
             return;
         }
 
@@ -61,20 +78,30 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             return;
         }
 
-        GenTextureMipmaps(ref texture);
-        SetTextureFilter(texture, TextureFilter.Trilinear);
+        SetTextureFilter(texture, TextureFilter.Bilinear);
         pictures.SetTexture(picture, texture);
     }
 
     /// <summary>Called by the backend at the start of each frame with the window's current fit.</summary>
     internal void SetView(in CanvasView canvasView) => view = canvasView;
 
+    /// <summary>True once a frame has been drawn since the last call.</summary>
+    internal bool TakeDrawnFrame()
+    {
+        var drawn = drawing;
+        drawing = false;
+        return drawn;
+    }
+
     public void BeginCanvas(Color clear)
     {
+        BeginDrawing();
+        drawing = true;
         clips.Clear();
         letterbox = ToRl(clear.Scaled(0.82f));
-        ClearBackground(letterbox);
-        DrawRectangleRec(new Rectangle(view.OffsetX, view.OffsetY, view.CanvasPixelWidth, view.CanvasPixelHeight), ToRl(clear));
+
+        // One clear in the canvas colour; the bars are drawn over the letterbox at the end.
+        ClearBackground(ToRl(clear));
     }
 
     public void EndCanvas()
@@ -110,13 +137,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public void DrawShadow(in Matrix3x2 world, RectF rect, float radius, float alpha)
     {
         Enter(world);
-        for (var i = 0; i < 4; i++)
-        {
-            var grow = 2f + (i * 4f);
-            var grown = new RectF(rect.X - grow, rect.Y - grow - 8f, rect.Width + (2 * grow), rect.Height + (2 * grow));
-            Rounded(grown, radius + grow, new RlColor((byte)20, (byte)12, (byte)4, (byte)(18 * alpha)));
-        }
-
+        shadows.Draw(rect, radius, alpha);
         Leave();
     }
 
@@ -138,7 +159,16 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             }
         }
 
-        Enter(world);
+        var m = FlipY * world * view.CanvasToScreen;
+        if (texture.Mipmaps == 1 && DrawnMuchSmaller(m, rect, texture))
+        {
+            // Mipmaps only where a picture is shrunk enough to shimmer without them.
+            GenTextureMipmaps(ref texture);
+            SetTextureFilter(texture, TextureFilter.Trilinear);
+            pictures.SetTexture(picture, texture);
+        }
+
+        EnterScreen(m);
         DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), Flipped(rect), Vector2.Zero, 0f, ToRl(tint));
         Leave();
     }
@@ -194,7 +224,12 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
     }
 
-    public void Dispose() => fonts.Dispose();
+    public void Dispose()
+    {
+        fonts.Dispose();
+        shadows.Dispose();
+        pictures.Dispose();
+    }
 
     private static RlColor ToRl(Color c) => new(c.R, c.G, c.B, c.A);
 
@@ -213,9 +248,18 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         DrawRectangleRounded(Flipped(rect), Math.Clamp(2f * radius / shortSide, 0f, 1f), RoundSegments, color);
     }
 
-    private void Enter(in Matrix3x2 world)
+    /// <summary>True when the picture covers less than half its pixels' width on screen.</summary>
+    private static bool DrawnMuchSmaller(in Matrix3x2 toScreen, RectF rect, Texture2D texture)
     {
-        var m = new Matrix4x4(FlipY * world * view.CanvasToScreen);
+        var scale = MathF.Sqrt(MathF.Abs((toScreen.M11 * toScreen.M22) - (toScreen.M12 * toScreen.M21)));
+        return rect.Width * scale < texture.Width * MipmapBelow && rect.Height * scale < texture.Height * MipmapBelow;
+    }
+
+    private void Enter(in Matrix3x2 world) => EnterScreen(FlipY * world * view.CanvasToScreen);
+
+    private static void EnterScreen(Matrix3x2 toScreen)
+    {
+        var m = new Matrix4x4(toScreen);
 
         // System.Numerics keeps the translation at elements 12-14, which is OpenGL's column-major order.
         Rlgl.PushMatrix();

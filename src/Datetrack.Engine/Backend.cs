@@ -16,7 +16,13 @@ public interface IBackend : IDisposable
     /// <summary>Polls the platform and fills this frame's input; false once the window was closed.</summary>
     bool BeginFrame(InputState input);
 
-    /// <summary>Presents the frame (and waits for the display's refresh on a window).</summary>
+    /// <summary>
+    /// True when the next frame must be drawn even if it looks like the last one: the window was
+    /// resized or uncovered, or a screenshot waits for a frame.
+    /// </summary>
+    bool NeedsRedraw { get; }
+
+    /// <summary>Presents the frame if one was drawn, then waits for the next frame's time on a window.</summary>
     void EndFrame();
 
     /// <summary>Seconds since the backend started: the real clock, or the simulated one headless.</summary>

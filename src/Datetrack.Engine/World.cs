@@ -20,6 +20,7 @@ public sealed class World
     private readonly Dictionary<Type, object> services = [];
     private readonly TouchDispatcher touches;
     private readonly SceneRenderer renderer;
+    private readonly DrawList drawList;
     private bool removedSome;
 
     public World(IBackend backend, ContentLibrary content, ILog log, ComponentRegistry components)
@@ -33,6 +34,7 @@ public sealed class World
         Scenes = new SceneManager(this);
         touches = new TouchDispatcher(this);
         renderer = new SceneRenderer(this);
+        drawList = new DrawList(backend.Renderer);
     }
 
     public IBackend Backend { get; }
@@ -93,7 +95,10 @@ public sealed class World
         return root;
     }
 
-    /// <summary>One frame: input, touches, behaviours, routines, tweens, drawing. False when the app should end.</summary>
+    /// <summary>
+    /// One frame: input, touches, behaviours, routines, tweens, drawing. False when the app should end.
+    /// The frame is drawn only when what it shows changed or the backend asks for it (a resized window).
+    /// </summary>
     public bool Step()
     {
         Input.NextFrame();
@@ -113,7 +118,13 @@ public sealed class World
         }
 
         Audio.Update();
-        renderer.Draw();
+        renderer.Draw(drawList);
+        if (drawList.Changed || Backend.NeedsRedraw)
+        {
+            drawList.Present();
+            FramesDrawn++;
+        }
+
         Routines.StepEndOfFrame();
         Backend.EndFrame();
         if (removedSome)
@@ -126,9 +137,11 @@ public sealed class World
         return !QuitRequested;
     }
 
-    /// <summary>Objects drawn in the last frame; culled ones do not count.</summary>
     /// <summary>Objects drawn in the last frame, after culling (benchmarks and tests read it).</summary>
     public int DrawnObjects => renderer.DrawnObjects;
+
+    /// <summary>Frames that reached the backend's renderer; a frame that looks like the last one is not drawn.</summary>
+    public long FramesDrawn { get; private set; }
 
     internal IReadOnlyList<SceneObject> DrawRoots(int which) =>
         which == 0 ? (Scenes.Current?.Roots ?? (IReadOnlyList<SceneObject>)[]) : Scenes.Persistent.Roots;

@@ -104,6 +104,9 @@ internal sealed class RecordingBackend : IBackend
 
     public IAudioDevice Audio => inner.Audio;
 
+    /// <summary>Set by a test to play a window that wants its next frames drawn.</summary>
+    public bool NeedsRedraw { get; set; }
+
     public bool IsHeadless => true;
 
     public double Now => inner.Now;

@@ -8,6 +8,9 @@ public class RoutineTests
     public void ARoutineStartedAtLoadStepsByFrameAtTheEndOfTheFrameAndBySeconds()
     {
         var e = new EngineWorld();
+
+        // Every frame drawn, so that the drawn count tells where in the frame each step ran.
+        e.Backend.NeedsRedraw = true;
         var probe = e.Attach(new Probe(startInAwake: true));
 
         e.Frames(100);
@@ -27,6 +30,9 @@ public class RoutineTests
     public void ARoutineStartedDuringAFrameWaitsForTheNextOne()
     {
         var e = new EngineWorld();
+
+        // Every frame drawn, so that the drawn count tells where in the frame each step ran.
+        e.Backend.NeedsRedraw = true;
         var probe = e.Attach(new Probe(startInAwake: false));
 
         e.Frames(100);

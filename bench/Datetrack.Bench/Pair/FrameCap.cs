@@ -1,15 +1,15 @@
 using Datetrack.Engine;
+using Datetrack.Engine.Raylib;
 
 namespace Datetrack.Bench.Pair;
 
-/// <summary>Lets the game draw as fast as it can, every frame, while frame times are taken.</summary>
+/// <summary>Lets the game draw every frame as fast as it can while frame times are taken.</summary>
 internal static class FrameCap
 {
     public static void Lift(IBackend backend)
     {
-        _ = backend;
-        Raylib_cs.Raylib.SetTargetFPS(0);
+        var window = (RaylibBackend)backend;
+        window.TargetFps = 0;
+        window.DrawEveryFrame = true;
     }
-
-    public static void DrawNextFrame(IBackend backend) => _ = backend;
 }

@@ -54,7 +54,6 @@ internal static class GameProbe
                 {
                     ProcessFigures.Report("frame_ms_row" + row, MedianFrameMs(() => world.Step()));
                     var recorded = backend.RecordNextFrame();
-                    FrameCap.DrawNextFrame(backend.Inner);
                     world.Step();
                     DrawCommand.Save(Path.Combine(recordings, "row" + row + ".tsv"), recorded);
                 }

@@ -14,6 +14,8 @@ internal sealed class RecordingBackend(IBackend inner) : IBackend
 
     public IAudioDevice Audio => inner.Audio;
 
+    public bool NeedsRedraw => inner.NeedsRedraw;
+
     public bool IsHeadless => inner.IsHeadless;
 
     public double Now => inner.Now;

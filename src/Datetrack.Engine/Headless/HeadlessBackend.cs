@@ -27,6 +27,8 @@ public sealed class HeadlessBackend : IBackend
 
     public bool IsHeadless => true;
 
+    public bool NeedsRedraw => false;
+
     public double Now => frames * (double)Step;
 
     /// <summary>Queues input for the next frame (one action per frame).</summary>

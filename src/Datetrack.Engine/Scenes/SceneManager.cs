@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Text.Json;
 using Datetrack.Engine.Loading;
 
@@ -28,9 +29,13 @@ public sealed class SceneLoadOperation
 /// <summary>The app's scene list (Scenes/scenes.json) and the loaded scenes.</summary>
 public sealed class SceneManager
 {
+    // Uploads per frame stop once this much of the frame is spent, so that loading never freezes a frame.
+    private static readonly TimeSpan UploadBudget = TimeSpan.FromMilliseconds(4);
     private readonly World world;
     private readonly string[] sceneNames;
+    private readonly Queue<Picture> uploads = new();
     private SceneLoadOperation? pending;
+    private bool queuedUploads;
 
     internal SceneManager(World world)
     {
@@ -68,6 +73,7 @@ public sealed class SceneManager
         }
 
         var op = new SceneLoadOperation(index);
+        queuedUploads = false;
         var content = world.Content;
         var path = ScenePath(index);
         op.Loading = Task.Run(() =>
@@ -90,6 +96,16 @@ public sealed class SceneManager
     internal void Update()
     {
         var op = pending;
+        if (op != null && op.IsLoaded && !queuedUploads && !op.Loading.IsFaulted)
+        {
+            queuedUploads = true;
+            foreach (var picture in world.Content.LoadedPictures)
+            {
+                uploads.Enqueue(picture);
+            }
+        }
+
+        UploadSome();
         if (op == null || !op.AllowSceneActivation || !op.IsLoaded)
         {
             return;
@@ -108,13 +124,26 @@ public sealed class SceneManager
 
     private string ScenePath(int index) => "Scenes/" + sceneNames[index] + ".json";
 
-    private void Activate(int index, JsonElement json)
+    /// <summary>
+    /// Uploads pictures of a loaded scene a few a frame, while the scene before it stands; a picture
+    /// drawn before its turn is uploaded when it is first drawn.
+    /// </summary>
+    private void UploadSome()
     {
-        foreach (var picture in world.Content.LoadedPictures)
+        if (uploads.Count == 0)
         {
-            world.Backend.Renderer.Upload(picture);
+            return;
         }
 
+        var started = Stopwatch.GetTimestamp();
+        while (uploads.Count > 0 && Stopwatch.GetElapsedTime(started) < UploadBudget)
+        {
+            world.Backend.Renderer.Upload(uploads.Dequeue());
+        }
+    }
+
+    private void Activate(int index, JsonElement json)
+    {
         var old = Current;
         var scene = new Scene(sceneNames[index], index);
         if (old != null)

@@ -19,9 +19,8 @@ internal sealed class SceneRenderer
 
     public int DrawnObjects { get; private set; }
 
-    public void Draw()
+    public void Draw(IRenderer r)
     {
-        var r = world.Backend.Renderer;
         DrawnObjects = 0;
         r.BeginCanvas(world.Background);
         for (var which = 0; which < 2; which++)
