@@ -13,9 +13,12 @@ namespace Datetrack.Engine.Raylib;
 public sealed unsafe class RaylibBackend : IBackend
 {
     private const double StillRedrawSeconds = 2;
+
+    // Room for the screens' pictures and a few dozen cards; a long row scrolls through the rest.
+    private const long PictureBudgetBytes = 24L << 20;
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private readonly RaylibRenderer renderer;
-    private readonly PictureTable pictures = new();
+    private readonly PictureTable pictures = new(PictureBudgetBytes);
     private readonly RaylibAudio audio;
     private readonly Queue<Action<InputState>> injected = new();
     private readonly ILog log;
@@ -31,6 +34,7 @@ public sealed unsafe class RaylibBackend : IBackend
     private RaylibBackend(ILog log, WindowPlacement? saved, bool? fullscreen, string contentRoot)
     {
         this.log = log;
+        NativeHeap.ReturnLargeBlocksToTheSystem();
         OpenWindow(saved, fullscreen, contentRoot);
         renderer = new RaylibRenderer(new FontLibrary(contentRoot, log), pictures, log);
         audio = new RaylibAudio(log);
@@ -150,7 +154,7 @@ public sealed unsafe class RaylibBackend : IBackend
         }
 
         var picture = new Picture(name, BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(16, 4)), BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(20, 4)));
-        pictures.AddWaiting(picture, bytes);
+        pictures.AddFile(picture, bytes);
         return picture;
     }
 

@@ -18,7 +18,7 @@ namespace Datetrack.Engine.Raylib;
 internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 {
     private const int RoundSegments = 16;
-    private const float MipmapBelow = 0.5f;
+    private const float MipmapBelow = 1f / 3f;
     private static readonly Matrix3x2 FlipY = Matrix3x2.CreateScale(1f, -1f);
     private readonly FontLibrary fonts;
     private int canvasesDrawn;
@@ -50,36 +50,13 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         return atlas.Measure(atlas.Drawable(text, fonts.MissingReporter), size);
     }
 
+    /// <summary>Uploads ahead of the first draw while the texture budget has room; drawing uploads the rest.</summary>
     public void Upload(Picture picture)
     {
-        if (pictures.HasTexture(picture) || !pictures.TakeWaiting(picture, out var file))
+        if (pictures.HasRoomFor(picture))
         {
-            return;
+            Load(picture);
         }
-
-        RlImage image;
-        fixed (byte* data = file)
-        fixed (byte* type = ".png\0"u8)
-        {
-            image = LoadImageFromMemory((sbyte*)type, data, file.Length);
-        }
-
-        if (image.Width == 0)
-        {
-            log.Write("Picture " + picture.Name + " could not be decoded");
-            return;
-        }
-
-        var texture = LoadTextureFromImage(image);
-        UnloadImage(image);
-        if (texture.Id == 0)
-        {
-            log.Write("Picture " + picture.Name + " could not be uploaded");
-            return;
-        }
-
-        SetTextureFilter(texture, TextureFilter.Bilinear);
-        pictures.SetTexture(picture, texture);
     }
 
     /// <summary>Called by the backend at the start of each frame with the window's current fit.</summary>
@@ -106,6 +83,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public void EndCanvas()
     {
+        pictures.EndFrame();
         // The first frame goes out without text; the Latin atlases are built right after it, under the splash.
         if (++canvasesDrawn == 2)
         {
@@ -150,10 +128,10 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public void DrawPicture(in Matrix3x2 world, RectF rect, Picture picture, Color tint)
     {
-        if (!pictures.TryGetTexture(picture, out var texture))
+        if (!pictures.TryDraw(picture, out var texture))
         {
-            Upload(picture);
-            if (!pictures.TryGetTexture(picture, out texture))
+            Load(picture);
+            if (!pictures.TryDraw(picture, out texture))
             {
                 return;
             }
@@ -248,7 +226,40 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         DrawRectangleRounded(Flipped(rect), Math.Clamp(2f * radius / shortSide, 0f, 1f), RoundSegments, color);
     }
 
-    /// <summary>True when the picture covers less than half its pixels' width on screen.</summary>
+    /// <summary>Decodes a picture's file and uploads it as a texture; the decoded pixels are freed at once.</summary>
+    private void Load(Picture picture)
+    {
+        if (pictures.HasTexture(picture) || !pictures.TryGetFile(picture, out var file))
+        {
+            return;
+        }
+
+        RlImage image;
+        fixed (byte* data = file)
+        fixed (byte* type = ".png\0"u8)
+        {
+            image = LoadImageFromMemory((sbyte*)type, data, file.Length);
+        }
+
+        if (image.Width == 0)
+        {
+            log.Write("Picture " + picture.Name + " could not be decoded");
+            return;
+        }
+
+        var texture = LoadTextureFromImage(image);
+        UnloadImage(image);
+        if (texture.Id == 0)
+        {
+            log.Write("Picture " + picture.Name + " could not be uploaded");
+            return;
+        }
+
+        SetTextureFilter(texture, TextureFilter.Bilinear);
+        pictures.SetTexture(picture, texture);
+    }
+
+    /// <summary>True when the picture covers less than a third of its pixels' width on screen.</summary>
     private static bool DrawnMuchSmaller(in Matrix3x2 toScreen, RectF rect, Texture2D texture)
     {
         var scale = MathF.Sqrt(MathF.Abs((toScreen.M11 * toScreen.M22) - (toScreen.M12 * toScreen.M21)));

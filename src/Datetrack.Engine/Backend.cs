@@ -44,7 +44,7 @@ public interface IRenderer : ITextMeasurer
     /// <summary>The face that <see cref="FontFace.Auto"/> texts use: that of the current language.</summary>
     FontFace LanguageFace { get; set; }
 
-    /// <summary>Uploads a decoded picture on the main thread.</summary>
+    /// <summary>Uploads a picture ahead of its first draw, on the main thread, as far as the backend keeps pictures ready.</summary>
     void Upload(Picture picture);
 
     void BeginCanvas(Color clear);

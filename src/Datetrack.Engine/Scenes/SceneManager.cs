@@ -99,7 +99,11 @@ public sealed class SceneManager
         if (op != null && op.IsLoaded && !queuedUploads && !op.Loading.IsFaulted)
         {
             queuedUploads = true;
-            foreach (var picture in world.Content.LoadedPictures)
+
+            // Small pictures first: the screens' icons, then the larger ones as far as the backend takes them.
+            var loaded = world.Content.LoadedPictures.ToArray();
+            Array.Sort(loaded, static (a, b) => ((long)a.Width * a.Height).CompareTo((long)b.Width * b.Height));
+            foreach (var picture in loaded)
             {
                 uploads.Enqueue(picture);
             }
