@@ -1,3 +1,4 @@
+using Datetrack.Lang;
 using Datetrack.Services.Local;
 using Datetrack.State;
 using Datetrack.UI.Engine;
@@ -17,6 +18,7 @@ public sealed class GameHost
     /// <summary>Creates the world and loads the splash scene (index 0).</summary>
     public static GameHost Start(IBackend backend, string dataFolder, GameLog log, Action<World>? configure = null)
     {
+        LangManager.ReportTo(log);
         var content = new ContentLibrary(ContentLibrary.DefaultRoot, backend.DecodePicture);
         var world = new World(backend, content, log, GameComponents.CreateRegistry());
         world.SetService(new DataFolder(dataFolder));
