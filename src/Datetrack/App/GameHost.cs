@@ -1,7 +1,8 @@
+using Datetrack.Engine;
+using Datetrack.Engine.Loading;
 using Datetrack.Lang;
 using Datetrack.Services.Local;
 using Datetrack.State;
-using Datetrack.UI.Engine;
 
 namespace Datetrack.App;
 

@@ -1,5 +1,5 @@
 using System.Collections.Immutable;
-using Datetrack.UI.Engine;
+using Datetrack.Engine.Components;
 
 namespace Datetrack.Lang;
 
