@@ -57,15 +57,17 @@ out = root / "src/Datetrack/Content/Fonts"
 out.mkdir(parents=True, exist_ok=True)
 
 NOTO = Path("/usr/share/fonts/truetype/noto")
-CJK = Path("/usr/share/fonts/opentype/noto/NotoSansCJK-Regular.ttc")
-for source in (NOTO / "NotoSans-Regular.ttf", NOTO / "NotoSans-Bold.ttf", CJK):
+CJK = {style: Path(f"/usr/share/fonts/opentype/noto/NotoSansCJK-{style}.ttc") for style in ("Regular", "Bold")}
+for source in (NOTO / "NotoSans-Regular.ttf", NOTO / "NotoSans-Bold.ttf", *CJK.values()):
     if not source.is_file():
         raise SystemExit(f"make-fonts: {source} is missing; its Debian package is not installed as expected")
-CJK_FACES = [  # (language, face index in the collection, output file, manifest key)
-    ("ja", 0, "NotoSansJP.subset.otf", "jp"),
-    ("cn", 2, "NotoSansSC.subset.otf", "sc"),
-    ("ko", 1, "NotoSansKR.subset.otf", "kr"),
+CJK_FACES = [  # (language, face index in the collections, output file stem, manifest key)
+    ("ja", 0, "NotoSansJP", "jp"),
+    ("cn", 2, "NotoSansSC", "sc"),
+    ("ko", 1, "NotoSansKR", "kr"),
 ]
+# The regular files keep their first names; bold ones say so.
+CJK_SUFFIX = {"Regular": ".subset.otf", "Bold": "-Bold.subset.otf"}
 OPTIONS = ["--layout-features=", "--no-hinting", "--drop-tables+=vhea,vmtx,VORG",
            "--name-IDs=*", "--notdef-outline"]
 
@@ -184,19 +186,21 @@ for style in ("Regular", "Bold"):
     manifest.append({"file": name, "script": "latin", "style": style.lower(),
                      "languages": LATIN_LANGS, "codepoints": len(latin)})
 
-# CJK: one face per language, only its own table's characters.
-for lang, face, name, key in CJK_FACES:
-    target = out / name
+# CJK: one face per language in both weights, only its own language's characters; any of its texts
+# may be drawn bold (titles, dates, counters), so both weights carry the same characters.
+for lang, face, stem, key in CJK_FACES:
     if lang not in tables:
         raise SystemExit(f"make-fonts: no text table for '{lang}' in {lang_dir}")
-    cmap = cmap_of(CJK, face)
-    missing = tables[lang] - cmap
-    if missing:
-        problems.append(f"{lang}: not in face {face}: " + " ".join(f"U+{cp:04X}" for cp in sorted(missing)))
-    cps = (tables[lang] | set(map(ord, POPUP_LABELS[lang])) | ASCII | CJK_EXTRA) & cmap
-    cut(CJK, face, cps, target)
-    manifest.append({"file": name, "script": key, "style": "regular",
-                     "languages": [lang], "codepoints": len(cps)})
+    for style, source in CJK.items():
+        cmap = cmap_of(source, face)
+        missing = tables[lang] - cmap
+        if missing:
+            problems.append(f"{lang} {style}: not in face {face}: " + " ".join(f"U+{cp:04X}" for cp in sorted(missing)))
+        cps = (tables[lang] | set(map(ord, POPUP_LABELS[lang])) | ASCII | CJK_EXTRA) & cmap
+        name = stem + CJK_SUFFIX[style]
+        cut(source, face, cps, out / name)
+        manifest.append({"file": name, "script": key, "style": style.lower(),
+                         "languages": [lang], "codepoints": len(cps)})
 
 (out / "fonts.json").write_text(json.dumps({"fonts": manifest}, indent=2) + "\n")
 
@@ -208,7 +212,7 @@ if not stanzas:
 ofl = "".join("\n" if line == " ." else line[1:] + "\n" for line in stanzas[0].splitlines())
 notices = [
     "Noto Sans: " + TTFont(str(NOTO / "NotoSans-Regular.ttf"))["name"].getDebugName(0),
-    "Noto Sans CJK: " + TTCollection(str(CJK)).fonts[0]["name"].getDebugName(0),
+    "Noto Sans CJK: " + TTCollection(str(CJK["Regular"])).fonts[0]["name"].getDebugName(0),
 ]
 (out / "OFL.txt").write_text("\n".join(notices) + "\n\n" + ofl)
 

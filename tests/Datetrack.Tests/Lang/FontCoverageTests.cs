@@ -31,10 +31,12 @@ public class FontCoverageTests
         return files;
     }
 
-    [Fact]
-    public void Every_language_has_a_regular_font()
+    [Theory]
+    [InlineData("regular")]
+    [InlineData("bold")]
+    public void Every_language_has_a_font_of_each_weight(string style)
     {
-        var drawn = Manifest().Where(f => f.Style == "regular").SelectMany(f => f.Languages);
+        var drawn = Manifest().Where(f => f.Style == style).SelectMany(f => f.Languages);
         Assert.Equal(LangManager.Codes.Order(), drawn.Order());
     }
 
