@@ -10,8 +10,8 @@ namespace Datetrack.Engine.Raylib;
 /// </summary>
 internal sealed class FontLibrary : IDisposable
 {
-    private const int LatinBaseSize = 72;
-    private const int CjkBaseSize = 64;
+    internal const int LatinBaseSize = 72;
+    internal const int CjkBaseSize = 64;
 
     // A whole system font instead of a subset: keep what European languages use.
     private const int SubsetLimit = 1200;

@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using Datetrack.Engine.Components;
 using Datetrack.Engine.Loading;
 
 namespace Datetrack.Engine.Headless;
@@ -12,14 +13,16 @@ public sealed class HeadlessBackend : IBackend
     private readonly Queue<Action<InputState>> injected = new();
     private long frames;
 
-    public HeadlessBackend(float step = 1f / 60f)
+    /// <param name="measurer">Measures text, as a window's fonts would; by default an estimate.</param>
+    public HeadlessBackend(float step = 1f / 60f, ITextMeasurer? measurer = null)
     {
         Step = step;
+        Renderer = new HeadlessRenderer(measurer);
     }
 
     public float Step { get; }
 
-    public IRenderer Renderer { get; } = new HeadlessRenderer();
+    public IRenderer Renderer { get; }
 
     public HeadlessAudio HeadlessAudio { get; } = new();
 
