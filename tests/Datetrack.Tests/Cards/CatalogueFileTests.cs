@@ -8,7 +8,7 @@ namespace Datetrack.Tests.Cards;
 public sealed partial class CatalogueFileTests
 {
     private const int CardCount = 220;
-    private const string RelativePath = "Content/Cards/catalogue.tsv";
+    private const string RelativePath = "Cards/catalogue.tsv";
 
     private sealed record Row(int Number, string DateText, string Name, string Milestone);
 
@@ -175,18 +175,7 @@ public sealed partial class CatalogueFileTests
             .Select(f => new Row(int.Parse(f[0], CultureInfo.InvariantCulture), f[1], f[2], f.Length > 3 ? f[3] : ""))
             .ToList();
 
-    private static string FindCatalogue()
-    {
-        var copied = Path.Combine(AppContext.BaseDirectory, RelativePath);
-        if (File.Exists(copied))
-            return copied;
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Datetrack.slnx")))
-                return Path.Combine(dir.FullName, "src/Datetrack", RelativePath);
-        }
-        throw new FileNotFoundException("catalogue.tsv not found above " + AppContext.BaseDirectory);
-    }
+    private static string FindCatalogue() => ContentFile.Find(RelativePath);
 
     [GeneratedRegex(@"^-?[0-9]+$")]
     private static partial Regex PlainYear();
