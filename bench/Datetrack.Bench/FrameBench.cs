@@ -1,10 +1,11 @@
 using System.Diagnostics;
 using System.Globalization;
 using Datetrack.App;
+using Datetrack.Engine;
+using Datetrack.Engine.Headless;
+using Datetrack.Engine.Loading;
+using Datetrack.Engine.Raylib;
 using Datetrack.Game;
-using Datetrack.UI.Engine;
-using Datetrack.UI.Engine.Headless;
-using Datetrack.UI.Engine.Raylib;
 
 namespace Datetrack.Bench;
 

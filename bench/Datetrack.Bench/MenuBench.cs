@@ -1,9 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
 using Datetrack.App;
+using Datetrack.Engine;
+using Datetrack.Engine.Headless;
 using Datetrack.Game;
-using Datetrack.UI.Engine;
-using Datetrack.UI.Engine.Headless;
 
 namespace Datetrack.Bench;
 

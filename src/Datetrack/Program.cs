@@ -1,8 +1,10 @@
 using Datetrack.App;
+using Datetrack.Engine;
+using Datetrack.Engine.Headless;
+using Datetrack.Engine.Loading;
+using Datetrack.Engine.Raylib;
+using Datetrack.Engine.Windowing;
 using Datetrack.State;
-using Datetrack.UI.Engine;
-using Datetrack.UI.Engine.Headless;
-using Datetrack.UI.Engine.Raylib;
 
 namespace Datetrack;
 

@@ -1,8 +1,8 @@
+using Datetrack.Engine.Loading;
 using Datetrack.Game;
 using Datetrack.Services;
 using Datetrack.Services.Local;
 using Datetrack.UI;
-using Datetrack.UI.Engine;
 
 namespace Datetrack.App;
 

@@ -1,6 +1,7 @@
+using Datetrack.Engine;
+using Datetrack.Engine.Loading;
 using Datetrack.Services.Local;
 using Datetrack.State;
-using Datetrack.UI.Engine;
 
 namespace Datetrack.App;
 

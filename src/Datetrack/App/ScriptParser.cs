@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Numerics;
-using Datetrack.UI.Engine;
+using Datetrack.Engine;
 
 namespace Datetrack.App;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Datetrack.UI.Engine;
+using Datetrack.Engine;
 
 namespace Datetrack.App;
 

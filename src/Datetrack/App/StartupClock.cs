@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Datetrack.UI.Engine;
+using Datetrack.Engine;
 
 namespace Datetrack.App;
 

@@ -1,5 +1,6 @@
 using System.Text.Json;
-using Datetrack.UI.Engine.Raylib;
+using Datetrack.Engine;
+using Datetrack.Engine.Windowing;
 
 namespace Datetrack.App;
 
@@ -11,7 +12,7 @@ internal static class WindowPreferences
     private static readonly JsonSerializerOptions Json = new() { PropertyNamingPolicy = JsonNamingPolicy.CamelCase, WriteIndented = true };
 
     /// <summary>The remembered placement; null when there is none yet or the file is damaged (logged).</summary>
-    public static WindowPlacement? Load(string path, GameLog log)
+    public static WindowPlacement? Load(string path, ILog log)
     {
         if (!File.Exists(path))
         {
@@ -36,7 +37,7 @@ internal static class WindowPreferences
         }
     }
 
-    public static void Save(string path, WindowPlacement placement, GameLog log)
+    public static void Save(string path, WindowPlacement placement, ILog log)
     {
         var temp = path + ".tmp";
         try

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Datetrack.UI.Engine;
+using Datetrack.Engine.Loading;
 
 namespace Datetrack.Game;
 

@@ -1,6 +1,7 @@
+using Datetrack.Engine;
+using Datetrack.Engine.Loading;
 using Datetrack.Lang;
 using Datetrack.Services;
-using Datetrack.UI.Engine;
 
 namespace Datetrack.Game;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Datetrack.Engine;
+using Datetrack.Engine.Loading;
 using Datetrack.Lang;
-using Datetrack.UI.Engine;
 
 namespace Datetrack.Game;
 

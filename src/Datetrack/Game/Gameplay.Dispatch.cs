@@ -1,5 +1,5 @@
+using Datetrack.Engine;
 using Datetrack.Services;
-using Datetrack.UI.Engine;
 
 namespace Datetrack.Game;
 

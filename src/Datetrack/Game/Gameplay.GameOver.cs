@@ -1,7 +1,8 @@
 using System.Numerics;
+using Datetrack.Engine;
+using Datetrack.Engine.Components;
 using Datetrack.Lang;
 using Datetrack.UI;
-using Datetrack.UI.Engine;
 
 namespace Datetrack.Game;
 

@@ -1,8 +1,10 @@
+using Datetrack.Engine;
+using Datetrack.Engine.Components;
+using Datetrack.Engine.Loading;
 using Datetrack.Lang;
 using Datetrack.Services;
 using Datetrack.State;
 using Datetrack.UI;
-using Datetrack.UI.Engine;
 
 namespace Datetrack.Game;
 

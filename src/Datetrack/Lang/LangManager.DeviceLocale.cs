@@ -1,4 +1,5 @@
 using System.Globalization;
+using Datetrack.Engine;
 
 namespace Datetrack.Lang;
 
@@ -9,12 +10,12 @@ internal static partial class LangManager
     /// the C library's order of settings decides: LC_ALL, then LC_MESSAGES, then LANG; elsewhere, and
     /// when none is set, the interface culture.
     /// </summary>
-    public static string GetDeviceLocale(GameLog log) => GetDeviceLocale(
+    public static string GetDeviceLocale(ILog log) => GetDeviceLocale(
         log,
         OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() ? _ => null : Environment.GetEnvironmentVariable,
         CultureInfo.CurrentUICulture);
 
-    internal static string GetDeviceLocale(GameLog log, Func<string, string?> environment, CultureInfo uiCulture)
+    internal static string GetDeviceLocale(ILog log, Func<string, string?> environment, CultureInfo uiCulture)
     {
         var code = FromPosixSettings(environment, uiCulture);
         if (code == null)

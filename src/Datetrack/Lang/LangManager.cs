@@ -1,4 +1,4 @@
-using Datetrack.UI.Engine;
+using Datetrack.Engine.Components;
 
 namespace Datetrack.Lang;
 

@@ -1,7 +1,9 @@
+using Datetrack.Engine;
+
 namespace Datetrack;
 
 /// <summary>Plain diagnostic lines to the console and, once a folder is known, to a log file.</summary>
-public sealed class GameLog
+public sealed class GameLog : ILog
 {
     private readonly TextWriter? console;
     private readonly object gate = new();

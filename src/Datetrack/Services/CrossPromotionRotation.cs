@@ -1,5 +1,5 @@
+using Datetrack.Engine;
 using Datetrack.Game;
-using Datetrack.UI.Engine;
 
 namespace Datetrack.Services;
 

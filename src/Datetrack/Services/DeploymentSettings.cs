@@ -1,6 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
-using Datetrack.UI.Engine;
+using Datetrack.Engine;
 
 namespace Datetrack.Services;
 

@@ -1,4 +1,5 @@
-using Datetrack.UI.Engine;
+using Datetrack.Engine;
+using Datetrack.Engine.Components;
 
 namespace Datetrack.Services;
 

@@ -1,5 +1,6 @@
 using System.ComponentModel;
 using System.Diagnostics;
+using Datetrack.Engine;
 
 namespace Datetrack.Services;
 
@@ -15,7 +16,7 @@ public enum DesktopOs
 /// Opens a promoted game's store page with the operating system's handler. Only http and https
 /// addresses from the deployment settings are opened, each as one argument, never through a shell.
 /// </summary>
-public sealed class StorePages(IReadOnlyList<string> addresses, GameLog log, DesktopOs os, Action<ProcessStartInfo> start) : IStorePages
+public sealed class StorePages(IReadOnlyList<string> addresses, ILog log, DesktopOs os, Action<ProcessStartInfo> start) : IStorePages
 {
     public static DesktopOs CurrentOs =>
         OperatingSystem.IsWindows() ? DesktopOs.Windows : OperatingSystem.IsMacOS() ? DesktopOs.MacOS : DesktopOs.Linux;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Datetrack.Engine;
 
 namespace Datetrack.State;
 
@@ -8,10 +9,10 @@ public sealed class LoadSave
     private const string Label = "LoadSave - ";
 
     private readonly DataFolder folder;
-    private readonly GameLog log;
+    private readonly ILog log;
     private readonly TimeProvider clock;
 
-    public LoadSave(DataFolder folder, GameLog log, TimeProvider? clock = null)
+    public LoadSave(DataFolder folder, ILog log, TimeProvider? clock = null)
     {
         this.folder = folder;
         this.log = log;

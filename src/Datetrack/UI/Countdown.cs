@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
-using Datetrack.UI.Engine;
+using Datetrack.Engine;
+using Datetrack.Engine.Scenes;
 
 namespace Datetrack.UI;
 

@@ -1,5 +1,7 @@
+using Datetrack.Engine;
+using Datetrack.Engine.Components;
+using Datetrack.Engine.Loading;
 using Datetrack.Game;
-using Datetrack.UI.Engine;
 
 namespace Datetrack.UI;
 

@@ -1,4 +1,6 @@
-using Datetrack.UI.Engine;
+using Datetrack.Engine;
+using Datetrack.Engine.Components;
+using Datetrack.Engine.Loading;
 
 namespace Datetrack.UI;
 

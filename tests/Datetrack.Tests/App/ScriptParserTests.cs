@@ -1,6 +1,6 @@
 using System.Numerics;
 using Datetrack.App;
-using Datetrack.UI.Engine;
+using Datetrack.Engine;
 
 namespace Datetrack.Tests.App;
 

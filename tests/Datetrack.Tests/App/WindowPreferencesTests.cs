@@ -1,5 +1,5 @@
 using Datetrack.App;
-using Datetrack.UI.Engine.Raylib;
+using Datetrack.Engine.Windowing;
 
 namespace Datetrack.Tests.App;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
+using Datetrack.Engine.Components;
 using Datetrack.UI;
-using Datetrack.UI.Engine;
 
 namespace Datetrack.Tests.Game;
 

@@ -89,6 +89,6 @@ public class DeckTests
         }
     }
 
-    internal static string Text(Datetrack.UI.Engine.SceneObject card, string child) =>
-        card.FindChild(child)!.GetComponent<Datetrack.UI.Engine.Text>()!.Value;
+    internal static string Text(Datetrack.Engine.SceneObject card, string child) =>
+        card.FindChild(child)!.GetComponent<Datetrack.Engine.Components.Text>()!.Value;
 }

@@ -1,6 +1,6 @@
 using System.Numerics;
+using Datetrack.Engine;
 using Datetrack.Game;
-using Datetrack.UI.Engine;
 
 namespace Datetrack.Tests.Game;
 

@@ -1,6 +1,6 @@
+using Datetrack.Engine;
 using Datetrack.Game;
 using Datetrack.Services;
-using Datetrack.UI.Engine;
 
 namespace Datetrack.Tests.Game;
 

@@ -1,10 +1,12 @@
 using System.Numerics;
 using Datetrack.App;
+using Datetrack.Engine;
+using Datetrack.Engine.Components;
+using Datetrack.Engine.Headless;
+using Datetrack.Engine.Loading;
 using Datetrack.Game;
 using Datetrack.State;
 using Datetrack.UI;
-using Datetrack.UI.Engine;
-using Datetrack.UI.Engine.Headless;
 
 namespace Datetrack.Tests.Game;
 

@@ -1,6 +1,6 @@
+using Datetrack.Engine.Components;
 using Datetrack.Game;
 using Datetrack.Lang;
-using Datetrack.UI.Engine;
 
 namespace Datetrack.Tests.Game;
 

@@ -1,8 +1,9 @@
 using System.Numerics;
+using Datetrack.Engine;
+using Datetrack.Engine.Components;
 using Datetrack.Game;
 using Datetrack.Lang;
 using Datetrack.State;
-using Datetrack.UI.Engine;
 
 namespace Datetrack.Tests.Game;
 

@@ -1,7 +1,7 @@
 using Datetrack.App;
+using Datetrack.Engine.Headless;
 using Datetrack.Game;
 using Datetrack.Lang;
-using Datetrack.UI.Engine.Headless;
 
 namespace Datetrack.Tests.Game;
 
@@ -21,7 +21,7 @@ public class StartUpTests
         Assert.False(game.Gameplay.ingameObject!.ActiveSelf);
         Assert.False(game.Gameplay.bgBlocker!.ActiveSelf);
         Assert.Empty(game.DisplayedPopups());
-        Assert.DoesNotContain('\n', game.Gameplay.mainMenuObject.FindChild("TextCards")!.GetComponent<Datetrack.UI.Engine.Text>()!.Value);
+        Assert.DoesNotContain('\n', game.Gameplay.mainMenuObject.FindChild("TextCards")!.GetComponent<Datetrack.Engine.Components.Text>()!.Value);
     }
 
     [Fact]

@@ -1,7 +1,8 @@
 using System.Text;
 using System.Text.Json;
+using Datetrack.Engine.Components;
+using Datetrack.Engine.Loading;
 using Datetrack.Lang;
-using Datetrack.UI.Engine;
 
 namespace Datetrack.Tests.Lang;
 

@@ -1,8 +1,9 @@
+using Datetrack.Engine;
+using Datetrack.Engine.Components;
 using Datetrack.Game;
 using Datetrack.Lang;
 using Datetrack.Services;
 using Datetrack.Tests.Game;
-using Datetrack.UI.Engine;
 
 namespace Datetrack.Tests.Services;
 

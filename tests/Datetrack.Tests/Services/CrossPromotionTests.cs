@@ -1,8 +1,10 @@
+using Datetrack.Engine;
+using Datetrack.Engine.Components;
+using Datetrack.Engine.Loading;
 using Datetrack.Game;
 using Datetrack.Lang;
 using Datetrack.Services;
 using Datetrack.Tests.Game;
-using Datetrack.UI.Engine;
 
 namespace Datetrack.Tests.Services;
 

@@ -1,8 +1,9 @@
+using Datetrack.Engine;
+using Datetrack.Engine.Components;
 using Datetrack.Services;
 using Datetrack.Services.Local;
 using Datetrack.State;
 using Datetrack.Tests.Game;
-using Datetrack.UI.Engine;
 
 namespace Datetrack.Tests.Services;
 

@@ -1,7 +1,8 @@
+using Datetrack.Engine;
+using Datetrack.Engine.Components;
 using Datetrack.Services;
 using Datetrack.Services.Local;
 using Datetrack.Tests.Game;
-using Datetrack.UI.Engine;
 
 namespace Datetrack.Tests.Services;
 

@@ -1,7 +1,7 @@
+using Datetrack.Engine.Components;
 using Datetrack.Game;
 using Datetrack.Services;
 using Datetrack.Tests.Game;
-using Datetrack.UI.Engine;
 
 namespace Datetrack.Tests.Services;
 

@@ -1,5 +1,7 @@
+using Datetrack.Engine;
+using Datetrack.Engine.Components;
+using Datetrack.Engine.Loading;
 using Datetrack.Lang;
-using Datetrack.UI.Engine;
 
 namespace Datetrack.Services.Local;
 

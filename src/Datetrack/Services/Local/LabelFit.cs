@@ -1,5 +1,6 @@
 using System.Numerics;
-using Datetrack.UI.Engine;
+using Datetrack.Engine;
+using Datetrack.Engine.Components;
 
 namespace Datetrack.Services.Local;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
-using Datetrack.UI.Engine;
+using Datetrack.Engine;
+using Datetrack.Engine.Components;
 
 namespace Datetrack.Services.Local;
 

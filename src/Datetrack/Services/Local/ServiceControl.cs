@@ -1,5 +1,6 @@
+using Datetrack.Engine;
+using Datetrack.Engine.Components;
 using Datetrack.UI;
-using Datetrack.UI.Engine;
 
 namespace Datetrack.Services.Local;
 

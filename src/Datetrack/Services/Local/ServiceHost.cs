@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Numerics;
-using Datetrack.UI.Engine;
+using Datetrack.Engine;
+using Datetrack.Engine.Components;
+using Datetrack.Engine.Loading;
 
 namespace Datetrack.Services.Local;
 

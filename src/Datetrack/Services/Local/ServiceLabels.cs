@@ -1,6 +1,6 @@
 using System.Text.Json;
+using Datetrack.Engine;
 using Datetrack.Game;
-using Datetrack.UI.Engine;
 
 namespace Datetrack.Services.Local;
 

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Datetrack.Engine;
 using Datetrack.State;
 
 namespace Datetrack.Services.Local;
@@ -33,7 +34,7 @@ public sealed record ScoreReport([property: JsonPropertyName("value")] long Valu
 /// The local profile's file "services.json" in the data folder, beside the save. Written whole to a
 /// temporary file and renamed over the old one; a damaged file is logged and the profile starts afresh.
 /// </summary>
-public sealed class ServicesFile(DataFolder folder, GameLog log)
+public sealed class ServicesFile(DataFolder folder, ILog log)
 {
     public const string FileName = "services.json";
 

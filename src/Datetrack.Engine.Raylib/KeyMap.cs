@@ -1,0 +1,35 @@
+using Raylib_cs;
+
+namespace Datetrack.Engine.Raylib;
+
+/// <summary>The keyboard keys and gamepad buttons the game reads, and what each becomes.</summary>
+internal static class KeyMap
+{
+    public static readonly (KeyboardKey Raylib, Key Game)[] Keys =
+    [
+        (KeyboardKey.Escape, Key.Escape),
+        (KeyboardKey.Enter, Key.Enter),
+        (KeyboardKey.KpEnter, Key.Enter),
+        (KeyboardKey.Space, Key.Space),
+        (KeyboardKey.Left, Key.Left),
+        (KeyboardKey.Right, Key.Right),
+        (KeyboardKey.Up, Key.Up),
+        (KeyboardKey.Down, Key.Down),
+        (KeyboardKey.F11, Key.F11),
+        (KeyboardKey.A, Key.A),
+        (KeyboardKey.L, Key.L),
+        (KeyboardKey.P, Key.P),
+    ];
+
+    /// <summary>A pad plays like the keyboard: the d-pad scrolls, the lower face button places, the right one is back.</summary>
+    public static readonly (GamepadButton Raylib, Key Game)[] PadButtons =
+    [
+        (GamepadButton.LeftFaceLeft, Key.Left),
+        (GamepadButton.LeftFaceRight, Key.Right),
+        (GamepadButton.LeftFaceUp, Key.Up),
+        (GamepadButton.LeftFaceDown, Key.Down),
+        (GamepadButton.RightFaceDown, Key.Enter),
+        (GamepadButton.MiddleRight, Key.Enter),
+        (GamepadButton.RightFaceRight, Key.Escape),
+    ];
+}

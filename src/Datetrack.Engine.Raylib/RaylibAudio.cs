@@ -1,0 +1,255 @@
+using Datetrack.Engine.Components;
+using Datetrack.Engine.Loading;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Datetrack.Engine.Raylib;
+
+/// <summary>
+/// Sound through raylib: streamed OGG music and WAV effects, one clip per channel at a time. Without an
+/// audio device every call still keeps track of what plays, so the game runs the same, silently.
+/// </summary>
+internal sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
+{
+    private readonly List<ChannelVoice> voices = [];
+    private readonly Dictionary<AudioSource, ChannelVoice> voiceOf = [];
+    private readonly Dictionary<AudioClip, Sound> sounds = [];
+    private readonly Dictionary<AudioClip, MusicStream> streams = [];
+    private float masterVolume = 1f;
+
+    public RaylibAudio(ILog log)
+    {
+        AlsaQuiet.Apply();
+        SetTraceLogLevel(TraceLogLevel.Error);
+        InitAudioDevice();
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        IsAvailable = IsAudioDeviceReady();
+        if (!IsAvailable)
+        {
+            log.Write("Audio device unavailable: the game runs silent");
+        }
+    }
+
+    public bool IsAvailable { get; }
+
+    public float MasterVolume
+    {
+        get => masterVolume;
+        set
+        {
+            masterVolume = Math.Clamp(value, 0f, 1f);
+            if (IsAvailable)
+            {
+                SetMasterVolume(masterVolume);
+            }
+        }
+    }
+
+    public void Play(AudioSource channel)
+    {
+        var voice = VoiceOf(channel);
+        StopVoice(voice);
+        var clip = channel.clip;
+        voice.Clip = clip;
+        voice.Loop = channel.loop;
+        voice.Started = clip != null;
+        voice.Volume = -1f;
+        if (clip == null || !IsAvailable)
+        {
+            return;
+        }
+
+        if (clip.Streamed)
+        {
+            var music = MusicOf(clip);
+            voice.Music = music;
+            music.Music.Looping = channel.loop;
+            SetMusicVolume(music.Music, channel.volume);
+            PlayMusicStream(music.Music);
+        }
+        else
+        {
+            var alias = AliasFor(voice, clip);
+            SetSoundVolume(alias, channel.volume);
+            PlaySound(alias);
+        }
+
+        voice.Volume = channel.volume;
+    }
+
+    public void Stop(AudioSource channel)
+    {
+        if (voiceOf.TryGetValue(channel, out var voice))
+        {
+            StopVoice(voice);
+        }
+    }
+
+    public bool IsPlaying(AudioSource channel)
+    {
+        if (!voiceOf.TryGetValue(channel, out var voice) || !voice.Started)
+        {
+            return false;
+        }
+
+        if (!IsAvailable)
+        {
+            return voice.Loop;
+        }
+
+        return voice.Music != null ? IsMusicStreamPlaying(voice.Music.Music) : voice.Loop || IsSoundPlaying(voice.Alias);
+    }
+
+    public void Update()
+    {
+        if (!IsAvailable)
+        {
+            return;
+        }
+
+        for (var i = 0; i < voices.Count; i++)
+        {
+            var voice = voices[i];
+            if (!voice.Started)
+            {
+                continue;
+            }
+
+            var volume = voice.Channel.volume;
+            var volumeChanged = volume != voice.Volume;
+            voice.Volume = volume;
+            if (voice.Music != null)
+            {
+                if (volumeChanged)
+                {
+                    SetMusicVolume(voice.Music.Music, volume);
+                }
+
+                UpdateMusicStream(voice.Music.Music);
+                continue;
+            }
+
+            if (volumeChanged)
+            {
+                SetSoundVolume(voice.Alias, volume);
+            }
+
+            if (voice.Loop && !IsSoundPlaying(voice.Alias))
+            {
+                PlaySound(voice.Alias);
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        if (!IsAvailable)
+        {
+            return;
+        }
+
+        foreach (var voice in voices)
+        {
+            StopVoice(voice);
+            if (voice.AliasClip != null)
+            {
+                UnloadSoundAlias(voice.Alias);
+            }
+        }
+
+        foreach (var sound in sounds.Values)
+        {
+            UnloadSound(sound);
+        }
+
+        foreach (var music in streams.Values)
+        {
+            UnloadMusicStream(music.Music);
+        }
+
+        CloseAudioDevice();
+    }
+
+    private ChannelVoice VoiceOf(AudioSource channel)
+    {
+        if (voiceOf.TryGetValue(channel, out var voice))
+        {
+            return voice;
+        }
+
+        voice = new ChannelVoice(channel);
+        voiceOf.Add(channel, voice);
+        voices.Add(voice);
+        return voice;
+    }
+
+    private void StopVoice(ChannelVoice voice)
+    {
+        voice.Started = false;
+        if (!IsAvailable)
+        {
+            return;
+        }
+
+        if (voice.Music != null)
+        {
+            StopMusicStream(voice.Music.Music);
+            voice.Music = null;
+        }
+        else if (voice.AliasClip != null)
+        {
+            StopSound(voice.Alias);
+        }
+    }
+
+    private MusicStream MusicOf(AudioClip clip)
+    {
+        if (streams.TryGetValue(clip, out var loaded))
+        {
+            return loaded;
+        }
+
+        // The decoder keeps reading the encoded bytes while it plays: they are pinned and the clip keeps them.
+        Music music;
+        fixed (byte* data = clip.Bytes)
+        fixed (byte* type = ".ogg\0"u8)
+        {
+            music = LoadMusicStreamFromMemory((sbyte*)type, data, clip.Bytes.Length);
+        }
+
+        var stream = new MusicStream(music);
+        streams.Add(clip, stream);
+        return stream;
+    }
+
+    private Sound AliasFor(ChannelVoice voice, AudioClip clip)
+    {
+        if (voice.AliasClip == clip)
+        {
+            return voice.Alias;
+        }
+
+        if (voice.AliasClip != null)
+        {
+            UnloadSoundAlias(voice.Alias);
+        }
+
+        if (!sounds.TryGetValue(clip, out var sound))
+        {
+            Wave wave;
+            fixed (byte* data = clip.Bytes)
+            fixed (byte* type = ".wav\0"u8)
+            {
+                wave = LoadWaveFromMemory((sbyte*)type, data, clip.Bytes.Length);
+            }
+
+            sound = LoadSoundFromWave(wave);
+            UnloadWave(wave);
+            sounds.Add(clip, sound);
+        }
+
+        voice.Alias = LoadSoundAlias(sound);
+        voice.AliasClip = clip;
+        return voice.Alias;
+    }
+}

@@ -1,0 +1,234 @@
+using System.Diagnostics;
+using Datetrack.Engine.Loading;
+using Datetrack.Engine.Windowing;
+using Raylib_cs;
+using RlImage = Raylib_cs.Image;
+using static Raylib_cs.Raylib;
+
+namespace Datetrack.Engine.Raylib;
+
+/// <summary>
+/// The real window: a resizable, letterboxed 1920 x 1080 canvas with fonts, pictures, input and sound.
+/// </summary>
+public sealed unsafe class RaylibBackend : IBackend
+{
+    private readonly Stopwatch clock = Stopwatch.StartNew();
+    private readonly RaylibRenderer renderer;
+    private readonly PictureTable pictures = new();
+    private readonly RaylibAudio audio;
+    private readonly Queue<Action<InputState>> injected = new();
+    private readonly ILog log;
+    private CanvasView view;
+    private WindowPlacement windowed;
+    private string? pendingScreenshot;
+
+    private RaylibBackend(ILog log, WindowPlacement? saved, bool? fullscreen, string contentRoot)
+    {
+        this.log = log;
+        OpenWindow(saved, fullscreen, contentRoot);
+        renderer = new RaylibRenderer(new FontLibrary(contentRoot, log), pictures, log);
+        audio = new RaylibAudio(log);
+        view = CanvasView.Fit(GetScreenWidth(), GetScreenHeight());
+    }
+
+    /// <summary>Raised when the player switches fullscreen on or off, with the placement to remember.</summary>
+    public event Action<WindowPlacement>? PlacementChanged;
+
+    public IRenderer Renderer => renderer;
+
+    public IAudioDevice Audio => audio;
+
+    public bool IsHeadless => false;
+
+    public double Now => clock.Elapsed.TotalSeconds;
+
+    /// <summary>The windowed place and size (kept while fullscreen) and whether it is fullscreen now.</summary>
+    public WindowPlacement Placement => windowed with { Fullscreen = IsFullscreen };
+
+    private static bool IsFullscreen => IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>
+    /// Opens the window. <paramref name="fullscreen"/> overrides the saved mode when set.
+    /// Throws <see cref="NoDisplayException"/> when there is nothing to open it on.
+    /// </summary>
+    public static RaylibBackend Open(ILog log, WindowPlacement? saved, bool? fullscreen, string contentRoot)
+    {
+        if (OperatingSystem.IsLinux()
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            throw new NoDisplayException("DATETRACK needs a display: no X11 or Wayland display was found (set DISPLAY or run with --headless).");
+        }
+
+        return new RaylibBackend(log, saved, fullscreen, contentRoot);
+    }
+
+    /// <summary>Queues input for the next frame (one action per frame), laid over what the player does.</summary>
+    public void Inject(Action<InputState> input) => injected.Enqueue(input);
+
+    public bool BeginFrame(InputState input)
+    {
+        var closing = WindowShouldClose();
+        var altEnter = ReadKeys(input);
+        var mouse = GetMousePosition();
+        input.Pointer = view.ScreenToCanvas(mouse);
+        input.PointerHeld = IsMouseButtonDown(MouseButton.Left);
+        input.PointerWentDown = IsMouseButtonPressed(MouseButton.Left);
+        input.PointerWentUp = IsMouseButtonReleased(MouseButton.Left);
+        input.Wheel = GetMouseWheelMove();
+        if (injected.Count > 0)
+        {
+            injected.Dequeue()(input);
+        }
+
+        if (input.GetKeyDown(Key.F11) || altEnter)
+        {
+            ToggleFullscreen();
+        }
+
+        if (!IsFullscreen)
+        {
+            var at = GetWindowPosition();
+            windowed = new WindowPlacement((int)at.X, (int)at.Y, GetScreenWidth(), GetScreenHeight(), false);
+        }
+
+        view = CanvasView.Fit(GetScreenWidth(), GetScreenHeight());
+        renderer.SetView(view);
+        BeginDrawing();
+        return !closing;
+    }
+
+    public void EndFrame()
+    {
+        if (pendingScreenshot != null)
+        {
+            Rlgl.DrawRenderBatchActive();
+            WriteScreenshot(pendingScreenshot);
+            pendingScreenshot = null;
+        }
+
+        EndDrawing();
+    }
+
+    public Picture DecodePicture(string name, byte[] bytes)
+    {
+        RlImage image;
+        fixed (byte* data = bytes)
+        fixed (byte* type = ".png\0"u8)
+        {
+            image = LoadImageFromMemory((sbyte*)type, data, bytes.Length);
+        }
+
+        if (image.Width == 0)
+        {
+            log.Write("Picture " + name + " could not be decoded");
+            return new Picture(name, 0, 0);
+        }
+
+        var picture = new Picture(name, image.Width, image.Height);
+        pictures.AddDecoded(picture, image);
+        return picture;
+    }
+
+    /// <summary>Captures the next presented frame, after it is drawn and before it is shown.</summary>
+    public void SaveScreenshot(string path) => pendingScreenshot = Path.GetFullPath(path);
+
+    public void ShowHandCursor(bool hand) => SetMouseCursor(hand ? MouseCursor.PointingHand : MouseCursor.Default);
+
+    public void Dispose()
+    {
+        renderer.Dispose();
+        audio.Dispose();
+        CloseWindow();
+    }
+
+    /// <summary>Fills the game's keys; true when Alt+Enter went down (kept from the game as Enter).</summary>
+    private static bool ReadKeys(InputState input)
+    {
+        var alt = IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt);
+        foreach (var (raylibKey, key) in KeyMap.Keys)
+        {
+            if (IsKeyPressed(raylibKey) && !(alt && key == Key.Enter))
+            {
+                input.Press(key);
+            }
+        }
+
+        if (IsGamepadAvailable(0))
+        {
+            foreach (var (button, key) in KeyMap.PadButtons)
+            {
+                if (IsGamepadButtonPressed(0, button))
+                {
+                    input.Press(key);
+                }
+            }
+        }
+
+        return alt && (IsKeyPressed(KeyboardKey.Enter) || IsKeyPressed(KeyboardKey.KpEnter));
+    }
+
+    private void OpenWindow(WindowPlacement? saved, bool? fullscreen, string contentRoot)
+    {
+        SetTraceLogLevel(TraceLogLevel.None);
+        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        InitWindow(saved?.Width ?? 1280, saved?.Height ?? 720, "DATETRACK");
+        if (!IsWindowReady())
+        {
+            throw new NoDisplayException("DATETRACK needs a display: the window could not be opened (check DISPLAY, or run with --headless).");
+        }
+
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        SetExitKey(KeyboardKey.Null);
+        var monitor = GetCurrentMonitor();
+        var refresh = GetMonitorRefreshRate(monitor);
+        SetTargetFPS(refresh > 0 ? refresh : 60);
+        var at = GetMonitorPosition(monitor);
+        var (mx, my, mw, mh) = ((int)at.X, (int)at.Y, GetMonitorWidth(monitor), GetMonitorHeight(monitor));
+        windowed = mw <= 0 || mh <= 0
+            ? saved ?? new WindowPlacement(0, 0, 1280, 720, false)
+            : saved?.ClampTo(mx, my, mw, mh) ?? WindowPlacement.DefaultFor(mx, my, mw, mh);
+        SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
+        SetWindowSize(windowed.Width, windowed.Height);
+        SetWindowPosition(windowed.X, windowed.Y);
+        SetIcon(contentRoot);
+        if (fullscreen ?? saved?.Fullscreen ?? false)
+        {
+            ToggleBorderlessWindowed();
+        }
+    }
+
+    private void SetIcon(string contentRoot)
+    {
+        var path = Path.Combine(contentRoot, "UI", "app_icon.png");
+        if (!File.Exists(path))
+        {
+            return;
+        }
+
+        var icon = LoadImage(path);
+        if (icon.Width > 0)
+        {
+            ImageFormat(ref icon, PixelFormat.UncompressedR8G8B8A8);
+            SetWindowIcon(icon);
+        }
+
+        UnloadImage(icon);
+    }
+
+    private void ToggleFullscreen()
+    {
+        var placement = windowed;
+        ToggleBorderlessWindowed();
+        PlacementChanged?.Invoke(placement with { Fullscreen = IsFullscreen });
+    }
+
+    private void WriteScreenshot(string path)
+    {
+        var image = LoadImageFromScreen();
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        var ok = ExportImage(image, path);
+        UnloadImage(image);
+        log.Write(ok ? "Screenshot " + path : "Screenshot failed: " + path);
+    }
+}

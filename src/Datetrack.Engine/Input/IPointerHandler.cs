@@ -1,0 +1,13 @@
+using System.Numerics;
+
+namespace Datetrack.Engine.Input;
+
+/// <summary>A component that follows the pointer pressed on its own rectangle (a virtual stick).</summary>
+public interface IPointerHandler
+{
+    void OnPointerDown(Vector2 canvasPoint);
+
+    void OnDrag(Vector2 canvasPoint);
+
+    void OnPointerUp(Vector2 canvasPoint);
+}

@@ -1,0 +1,187 @@
+using System.Numerics;
+using System.Reflection;
+using System.Text.Json;
+using Datetrack.Engine.Components;
+
+namespace Datetrack.Engine.Loading;
+
+/// <summary>Builds object trees from template and scene files.</summary>
+internal sealed class TreeBuilder
+{
+    private readonly World world;
+    private readonly List<PendingReference> references = [];
+    private readonly List<SceneObject> built = [];
+
+    public TreeBuilder(World world)
+    {
+        this.world = world;
+    }
+
+    public SceneObject Build(JsonElement node, SceneObject? parent)
+    {
+        if (node.TryGetProperty("template", out var templateName))
+        {
+            var inner = world.Content.GetTemplate(templateName.GetString()!);
+            var obj = Build(inner, parent);
+            ApplyObjectFields(obj, node, parent);
+            return obj;
+        }
+
+        var created = new SceneObject(world, node.TryGetProperty("name", out var n) ? n.GetString()! : "Object");
+        parent?.AddChildRaw(created);
+        built.Add(created);
+        ApplyObjectFields(created, node, parent);
+        if (node.TryGetProperty("components", out var components))
+        {
+            foreach (var c in components.EnumerateArray())
+            {
+                var component = world.Components.Create(c.GetProperty("type").GetString()!);
+                foreach (var field in c.EnumerateObject())
+                {
+                    if (field.Name != "type")
+                    {
+                        world.Components.SetField(component, field.Name, field.Value, world.Content, references);
+                    }
+                }
+
+                created.AddComponent(component);
+            }
+        }
+
+        if (node.TryGetProperty("children", out var children))
+        {
+            foreach (var child in children.EnumerateArray())
+            {
+                Build(child, created);
+            }
+        }
+
+        return created;
+    }
+
+    /// <summary>
+    /// Binds object references and button handlers once every object exists. "./A/B" starts at the
+    /// template's root; other paths start at a root object of the scene.
+    /// </summary>
+    public void Finish(SceneObject? root, IReadOnlyList<SceneObject> sceneRoots)
+    {
+        foreach (var reference in references)
+        {
+            reference.Bind(Resolve(reference.Path, root, sceneRoots)
+                ?? throw new InvalidDataException("Unresolved object reference " + reference.Path));
+        }
+
+        foreach (var o in built)
+        {
+            var button = o.GetComponent<Button>();
+            if (button != null)
+            {
+                BindHandlers(o, button);
+            }
+        }
+    }
+
+    private static SceneObject? Resolve(string path, SceneObject? root, IReadOnlyList<SceneObject> sceneRoots)
+    {
+        var parts = path.Split('/');
+        SceneObject? o;
+        if (parts[0] == ".")
+        {
+            o = root;
+        }
+        else
+        {
+            o = null;
+            foreach (var r in sceneRoots)
+            {
+                if (r.Name == parts[0])
+                {
+                    o = r;
+                    break;
+                }
+            }
+        }
+
+        for (var i = 1; i < parts.Length && o != null; i++)
+        {
+            o = o.FindChild(parts[i]);
+        }
+
+        return o;
+    }
+
+    private static void BindHandlers(SceneObject o, Button button)
+    {
+        foreach (var binding in button.onClick)
+        {
+            var dot = binding.IndexOf('.', StringComparison.Ordinal);
+            var typeName = binding[..dot];
+            var methodName = binding[(dot + 1)..];
+            Component? target = null;
+            foreach (var c in o.Components)
+            {
+                if (c.GetType().Name == typeName)
+                {
+                    target = c;
+                }
+            }
+
+            var method = target?.GetType().GetMethod(methodName, BindingFlags.Instance | BindingFlags.Public, Type.EmptyTypes)
+                ?? throw new InvalidDataException($"{o.Name}: no handler {binding}");
+            button.AddHandler(method.CreateDelegate<Action>(target));
+        }
+    }
+
+    private static void ApplyObjectFields(SceneObject o, JsonElement node, SceneObject? parent)
+    {
+        foreach (var p in node.EnumerateObject())
+        {
+            switch (p.Name)
+            {
+                case "name":
+                    o.Name = p.Value.GetString()!;
+                    break;
+                case "tag":
+                    o.Tag = p.Value.GetString()!;
+                    break;
+                case "active":
+                    o.SetActiveRaw(p.Value.GetBoolean());
+                    break;
+                case "size":
+                    o.Rect.Size = Vec2(p.Value);
+                    break;
+                case "pivot":
+                    o.Rect.Pivot = Vec2(p.Value);
+                    break;
+                case "anchor":
+                    o.Rect.Anchor = Vec2(p.Value);
+                    break;
+                case "pos":
+                    o.Rect.AnchoredPosition = Vec2(p.Value);
+                    break;
+                case "z":
+                    o.Rect.Z = p.Value.GetSingle();
+                    break;
+                case "scale":
+                    var s = p.Value.ValueKind == JsonValueKind.Number ? new Vector2(p.Value.GetSingle()) : Vec2(p.Value);
+                    o.Rect.LocalScale = new Vector3(s.X, s.Y, 1f);
+                    break;
+                case "rotation":
+                    o.Rect.LocalRotation = p.Value.GetSingle();
+                    break;
+                case "stretch" when p.Value.GetBoolean() && parent != null:
+                    o.Rect.Size = parent.Rect.Size;
+                    break;
+                case "clip":
+                    o.ClipsChildren = p.Value.GetBoolean();
+                    break;
+                case "template" or "components" or "children" or "stretch":
+                    break;
+                default:
+                    throw new InvalidDataException($"{o.Name}: unknown object field {p.Name}");
+            }
+        }
+    }
+
+    private static Vector2 Vec2(JsonElement e) => new(e[0].GetSingle(), e[1].GetSingle());
+}

@@ -1,0 +1,141 @@
+using System.Text.Json;
+using Datetrack.Engine.Loading;
+
+namespace Datetrack.Engine.Scenes;
+
+/// <summary>A scene loading in the background; it replaces the current scene once allowed and ready.</summary>
+public sealed class SceneLoadOperation
+{
+    internal SceneLoadOperation(int index)
+    {
+        Index = index;
+    }
+
+    public int Index { get; }
+
+    /// <summary>Held back (false) keeps the loaded scene waiting; true lets it replace the current one.</summary>
+    public bool AllowSceneActivation { get; set; } = true;
+
+    /// <summary>True once the scene has been activated.</summary>
+    public bool IsDone { get; internal set; }
+
+    /// <summary>True once parsing and decoding on the loader thread have ended.</summary>
+    public bool IsLoaded => Loading.IsCompleted;
+
+    internal Task<JsonElement> Loading { get; set; } = Task.FromResult(default(JsonElement));
+}
+
+/// <summary>The app's scene list (Scenes/scenes.json) and the loaded scenes.</summary>
+public sealed class SceneManager
+{
+    private readonly World world;
+    private readonly string[] sceneNames;
+    private SceneLoadOperation? pending;
+
+    internal SceneManager(World world)
+    {
+        this.world = world;
+        var list = world.Content.ReadJson("Scenes/scenes.json");
+        sceneNames = new string[list.GetArrayLength()];
+        var i = 0;
+        foreach (var s in list.EnumerateArray())
+        {
+            sceneNames[i++] = s.GetString()!;
+        }
+
+        Persistent = new Scene("Persistent", -1);
+    }
+
+    public Scene? Current { get; private set; }
+
+    /// <summary>Objects that outlive scene changes.</summary>
+    public Scene Persistent { get; }
+
+    public int Count => sceneNames.Length;
+
+    public void LoadScene(int index)
+    {
+        Activate(index, world.Content.ReadJson(ScenePath(index)));
+    }
+
+    /// <summary>Starts a load on a loader thread; pictures are decoded there, the tree is built on the main thread.</summary>
+    public SceneLoadOperation? LoadSceneAsync(int index)
+    {
+        if (index < 0 || index >= sceneNames.Length)
+        {
+            world.Log.Write("Scene index " + index + " is not in the scene list");
+            return null;
+        }
+
+        var op = new SceneLoadOperation(index);
+        var content = world.Content;
+        var path = ScenePath(index);
+        op.Loading = Task.Run(() =>
+        {
+            var json = content.ReadJson(path);
+            content.Preload("");
+            return json;
+        });
+        pending = op;
+        return op;
+    }
+
+    public void DontDestroyOnLoad(SceneObject o)
+    {
+        var root = o.Root;
+        root.Scene?.RemoveRoot(root);
+        Persistent.AddRoot(root);
+    }
+
+    internal void Update()
+    {
+        var op = pending;
+        if (op == null || !op.AllowSceneActivation || !op.IsLoaded)
+        {
+            return;
+        }
+
+        pending = null;
+        if (op.Loading.IsFaulted)
+        {
+            world.Log.Write("Scene " + op.Index + " failed to load: " + op.Loading.Exception!.GetBaseException().Message);
+            return;
+        }
+
+        Activate(op.Index, op.Loading.Result);
+        op.IsDone = true;
+    }
+
+    private string ScenePath(int index) => "Scenes/" + sceneNames[index] + ".json";
+
+    private void Activate(int index, JsonElement json)
+    {
+        foreach (var picture in world.Content.LoadedPictures)
+        {
+            world.Backend.Renderer.Upload(picture);
+        }
+
+        var old = Current;
+        var scene = new Scene(sceneNames[index], index);
+        if (old != null)
+        {
+            for (var i = old.Roots.Count - 1; i >= 0; i--)
+            {
+                old.Roots[i].Destroy();
+            }
+        }
+
+        Current = scene;
+        var builder = new TreeBuilder(world);
+        var roots = new List<SceneObject>();
+        foreach (var node in json.GetProperty("roots").EnumerateArray())
+        {
+            var root = builder.Build(node, null);
+            scene.AddRoot(root);
+            roots.Add(root);
+        }
+
+        builder.Finish(null, roots);
+        world.WakePending();
+    }
+}

@@ -1,0 +1,214 @@
+using Datetrack.Engine.Components;
+using Datetrack.Engine.Input;
+using Datetrack.Engine.Loading;
+using Datetrack.Engine.Scenes;
+
+namespace Datetrack.Engine;
+
+/// <summary>
+/// One running game world: backend, clock, input, content, scenes, behaviours and routines.
+/// Nothing here is static, so tests can run many worlds side by side.
+/// </summary>
+public sealed class World
+{
+    public const float CanvasWidth = 1920f;
+    public const float CanvasHeight = 1080f;
+
+    private readonly List<Behaviour> behaviours = [];
+    private readonly List<Behaviour> pendingAwake = [];
+    private readonly List<Animator> animators = [];
+    private readonly Dictionary<Type, object> services = [];
+    private readonly TouchDispatcher touches;
+    private readonly SceneRenderer renderer;
+    private bool removedSome;
+
+    public World(IBackend backend, ContentLibrary content, ILog log, ComponentRegistry components)
+    {
+        Backend = backend;
+        Content = content;
+        Log = log;
+        Components = components;
+        Time = new GameTime();
+        Routines = new RoutineRunner(Time);
+        Scenes = new SceneManager(this);
+        touches = new TouchDispatcher(this);
+        renderer = new SceneRenderer(this);
+    }
+
+    public IBackend Backend { get; }
+
+    public ContentLibrary Content { get; }
+
+    public ILog Log { get; }
+
+    public ComponentRegistry Components { get; }
+
+    public GameTime Time { get; }
+
+    public InputState Input { get; } = new();
+
+    public RoutineRunner Routines { get; }
+
+    public SceneManager Scenes { get; }
+
+    public IAudioDevice Audio => Backend.Audio;
+
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Colour behind everything (the letterbox uses it too).</summary>
+    public Color Background { get; set; } = new(0xF3, 0xEA, 0xD7);
+
+    public TouchDispatcher Touches => touches;
+
+    public void Quit() => QuitRequested = true;
+
+    /// <summary>A service the game registers for its own parts (data folder, store pages, providers).</summary>
+    public void SetService<T>(T service)
+        where T : class => services[typeof(T)] = service;
+
+    public void RemoveService<T>()
+        where T : class => services.Remove(typeof(T));
+
+    public T? GetService<T>()
+        where T : class => services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    /// <summary>The first active object of that name in the loaded scenes.</summary>
+    public SceneObject? Find(string name) => Scenes.Current?.Find(name) ?? Scenes.Persistent.Find(name);
+
+    public SceneObject? FindWithTag(string tag) => Scenes.Current?.FindWithTag(tag) ?? Scenes.Persistent.FindWithTag(tag);
+
+    /// <summary>Builds a fresh tree from a template under a parent, keeping its authored layout.</summary>
+    public SceneObject Instantiate(Template template, SceneObject? parent)
+    {
+        var builder = new TreeBuilder(this);
+        var root = builder.Build(Content.GetTemplate(template.Name), parent);
+        var sceneRoots = Scenes.Current?.Roots ?? [];
+        builder.Finish(root, sceneRoots);
+        if (parent == null)
+        {
+            Scenes.Current?.AddRoot(root);
+        }
+
+        WakePending();
+        return root;
+    }
+
+    /// <summary>One frame: input, touches, behaviours, routines, tweens, drawing. False when the app should end.</summary>
+    public bool Step()
+    {
+        Input.NextFrame();
+        if (!Backend.BeginFrame(Input) || Input.QuitRequested)
+        {
+            QuitRequested = true;
+        }
+
+        Time.Advance(Backend.Now);
+        Scenes.Update();
+        touches.Dispatch();
+        UpdateBehaviours();
+        Routines.StepFrame();
+        for (var i = 0; i < animators.Count; i++)
+        {
+            animators[i].Tick(Time.DeltaTime);
+        }
+
+        Audio.Update();
+        renderer.Draw();
+        Routines.StepEndOfFrame();
+        Backend.EndFrame();
+        if (removedSome)
+        {
+            removedSome = false;
+            behaviours.RemoveAll(static b => b.Owner.IsDestroyed);
+            animators.RemoveAll(static a => a.Owner.IsDestroyed);
+        }
+
+        return !QuitRequested;
+    }
+
+    /// <summary>Objects drawn in the last frame; culled ones do not count.</summary>
+    /// <summary>Objects drawn in the last frame, after culling (benchmarks and tests read it).</summary>
+    public int DrawnObjects => renderer.DrawnObjects;
+
+    internal IReadOnlyList<SceneObject> DrawRoots(int which) =>
+        which == 0 ? (Scenes.Current?.Roots ?? (IReadOnlyList<SceneObject>)[]) : Scenes.Persistent.Roots;
+
+    internal void OnComponentAdded(Component component)
+    {
+        switch (component)
+        {
+            case Behaviour b:
+                behaviours.Add(b);
+                pendingAwake.Add(b);
+                break;
+            case Animator a:
+                animators.Add(a);
+                break;
+        }
+    }
+
+    internal void OnComponentDestroyed(Component component)
+    {
+        removedSome = true;
+        if (component is Behaviour b && b.Awoken)
+        {
+            b.OnDestroy();
+        }
+    }
+
+    internal void OnHierarchyChanged()
+    {
+        if (pendingAwake.Count > 0)
+        {
+            WakePending();
+        }
+    }
+
+    /// <summary>Awake for behaviours whose objects are now alive and active.</summary>
+    internal void WakePending()
+    {
+        for (var i = 0; i < pendingAwake.Count; i++)
+        {
+            var b = pendingAwake[i];
+            if (b.Owner.IsDestroyed)
+            {
+                pendingAwake.RemoveAt(i--);
+                continue;
+            }
+
+            if (!b.Owner.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            pendingAwake.RemoveAt(i--);
+            b.Awoken = true;
+            b.Awake();
+        }
+    }
+
+    private void UpdateBehaviours()
+    {
+        var count = behaviours.Count;
+        for (var i = 0; i < count && i < behaviours.Count; i++)
+        {
+            var b = behaviours[i];
+            if (!b.Awoken || !b.Enabled || b.Owner.IsDestroyed || !b.Owner.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            if (!b.Started)
+            {
+                b.Started = true;
+                b.Start();
+                if (b.Owner.IsDestroyed || !b.Owner.ActiveInHierarchy)
+                {
+                    continue;
+                }
+            }
+
+            b.Update();
+        }
+    }
+}

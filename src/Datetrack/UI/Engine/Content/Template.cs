@@ -1,9 +1,0 @@
-namespace Datetrack.UI.Engine;
-
-/// <summary>A reference to an authored object tree in Templates/NAME.json.</summary>
-public sealed class Template(string name)
-{
-    public string Name { get; } = name;
-
-    public override string ToString() => Name;
-}

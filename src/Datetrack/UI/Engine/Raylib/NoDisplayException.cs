@@ -1,4 +1,0 @@
-namespace Datetrack.UI.Engine.Raylib;
-
-/// <summary>There is no display to open the window on; the message is the one line the player sees.</summary>
-public sealed class NoDisplayException(string message) : Exception(message);
