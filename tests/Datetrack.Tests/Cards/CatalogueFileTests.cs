@@ -112,6 +112,9 @@ public sealed partial class CatalogueFileTests
     [InlineData(114, 203)] // then Napoleon's death
     [InlineData(188, 174)] // grinding tools before bread
     [InlineData(137, 61)]  // farming before cattle
+    [InlineData(158, 49)]  // distillation before whiskey
+    [InlineData(16, 110)]  // compass navigation before Columbus
+    [InlineData(27, 65)]   // microscope before binoculars
     public void EarlierCardComesFirst(int earlier, int later) =>
         Assert.True(Year(earlier) < Year(later), $"card {earlier} ({Year(earlier)}) should come before card {later} ({Year(later)})");
 
