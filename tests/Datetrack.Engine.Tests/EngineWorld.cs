@@ -1,7 +1,9 @@
 using System.Numerics;
+using Datetrack.Engine.Audio;
 using Datetrack.Engine.Components;
 using Datetrack.Engine.Headless;
 using Datetrack.Engine.Loading;
+using Datetrack.Engine.Typography;
 
 namespace Datetrack.Engine.Tests;
 
@@ -104,8 +106,6 @@ internal sealed class RecordingBackend : IBackend
 
     public IAudioDevice Audio => inner.Audio;
 
-    public bool IsHeadless => true;
-
     public double Now => inner.Now;
 
     /// <summary>How many frames have been drawn.</summary>
@@ -122,9 +122,7 @@ internal sealed class RecordingBackend : IBackend
 
     public Picture DecodePicture(string name, byte[] bytes) => inner.DecodePicture(name, bytes);
 
-    public void SaveScreenshot(string path)
-    {
-    }
+    public bool SaveScreenshot(string path) => false;
 
     public void ShowHandCursor(bool hand)
     {

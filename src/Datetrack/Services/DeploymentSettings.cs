@@ -12,6 +12,8 @@ public sealed record DeploymentSettings
 {
     public const string FileName = "settings.json";
 
+    private GPGSIds? ids;
+
     private static readonly JsonSerializerOptions Options = new()
     {
         ReadCommentHandling = JsonCommentHandling.Skip,
@@ -24,6 +26,10 @@ public sealed record DeploymentSettings
     /// <summary>Game-services identifiers by their constant names.</summary>
     [JsonPropertyName("gameServices")]
     public Dictionary<string, string> GameServices { get; init; } = [];
+
+    /// <summary>The same identifiers under their constant names.</summary>
+    [JsonIgnore]
+    public GPGSIds Ids => ids ??= new GPGSIds(GameServices);
 
     [JsonPropertyName("localProfile")]
     public LocalProfileSettings LocalProfile { get; init; } = new();
