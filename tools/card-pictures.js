@@ -242,6 +242,11 @@ SHAPE.tpillar = `<rect x="0" y="108" width="128" height="20" fill="#a1887f"/><re
   <path d="M34 32 h60" stroke="#c0b090" stroke-width="2"/>`;
 SHAPE.tattoolines = `<g stroke="#1f3a5f" stroke-width="5" stroke-linecap="round">${range(4).map(i => `<line x1="${34 + i * 14}" y1="36" x2="${34 + i * 14}" y2="76"/>`).join('')}
   <line x1="38" y1="96" x2="62" y2="120"/><line x1="62" y1="96" x2="38" y2="120"/><line x1="78" y1="96" x2="98" y2="96"/><line x1="78" y1="110" x2="98" y2="110"/></g>`;
+// The 1868 Westminster signal: semaphore arms by day, a red and green gas lamp by night.
+SHAPE.semaphore = `<rect x="58" y="34" width="10" height="80" fill="#37474f"/><path d="M48 114 h30 l6 8 h-42 z" fill="#263238"/>
+  <rect x="66" y="44" width="44" height="9" rx="2" fill="#c62828" stroke="#7f1d1d" stroke-width="2" transform="rotate(-20 66 48)"/><rect x="16" y="44" width="44" height="9" rx="2" fill="#c62828" stroke="#7f1d1d" stroke-width="2" transform="rotate(20 60 48)"/>
+  <rect x="50" y="12" width="26" height="24" rx="4" fill="#455a64" stroke="#263238" stroke-width="2"/><circle cx="58" cy="24" r="5" fill="#ef5350"/><circle cx="68" cy="24" r="5" fill="#66bb6a"/>
+  <path d="M48 12 h30 l-15 -8 z" fill="#263238"/>`;
 SHAPE.trojanhorse = `<g filter="url(#t-wood)">${place(icon('horse').body, 62, 54, 90)}</g><rect x="18" y="92" width="92" height="10" rx="3" fill="${woodDark}"/>` +
   [32, 96].map(x => `<circle cx="${x}" cy="106" r="12" fill="${wood}" stroke="${woodDark}" stroke-width="4"/><circle cx="${x}" cy="106" r="3" fill="${iron}"/>`).join('');
 TINT.wood = [1.05, 0.7, 0.4];
