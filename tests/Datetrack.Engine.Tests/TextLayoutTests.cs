@@ -1,5 +1,6 @@
 using Datetrack.Engine.Components;
 using Datetrack.Engine.Headless;
+using Datetrack.Engine.Typography;
 
 namespace Datetrack.Engine.Tests;
 

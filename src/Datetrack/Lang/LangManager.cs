@@ -1,5 +1,5 @@
 using System.Collections.Immutable;
-using Datetrack.Engine.Components;
+using Datetrack.Engine.Typography;
 
 namespace Datetrack.Lang;
 

@@ -3,6 +3,7 @@ using Datetrack.App;
 using Datetrack.Engine;
 using Datetrack.Engine.Components;
 using Datetrack.Engine.Headless;
+using Datetrack.Engine.Typography;
 using Datetrack.Engine.Loading;
 using Datetrack.Game;
 using Datetrack.State;

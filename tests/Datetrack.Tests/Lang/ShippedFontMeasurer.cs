@@ -1,8 +1,8 @@
 using System.Text;
 using Datetrack.Engine;
-using Datetrack.Engine.Components;
 using Datetrack.Engine.Loading;
 using Datetrack.Engine.Raylib;
+using Datetrack.Engine.Typography;
 
 namespace Datetrack.Tests.Lang;
 

@@ -1,4 +1,5 @@
 using Datetrack.Engine.Components;
+using Datetrack.Engine.Typography;
 
 namespace Datetrack.Tests.Lang;
 
