@@ -141,6 +141,19 @@ public class TextFileTests
         Assert.Equal("NO_SUCH_TEXT", LangManager.GetExtra("NO_SUCH_TEXT", code));
     }
 
+    [Fact]
+    public void A_language_without_milestone_lines_reads_the_english_ones()
+    {
+        var english = LangManager.GetMilestone(16, "en");
+
+        Assert.NotEmpty(english);
+        Assert.Equal(english, LangManager.GetMilestone(16, "xx"));
+        if (LangFiles.Read(LangFiles.MilestonesOf("ko")) == null)
+        {
+            Assert.Equal(english, LangManager.GetMilestone(16, "ko"));
+        }
+    }
+
     private static void ReadIfShipped<T>(string name, Func<string, T> read)
     {
         var content = LangFiles.Read(name);

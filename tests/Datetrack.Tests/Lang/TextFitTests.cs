@@ -18,7 +18,7 @@ public class TextFitTests
     [MemberData(nameof(Codes))]
     public void Every_card_name_fits_between_the_picture_and_the_date_pill(string code)
     {
-        var backend = new HeadlessBackend(measurer: ShippedFontMeasurer.Instance);
+        using var backend = new HeadlessBackend(measurer: ShippedFontMeasurer.Instance);
         var world = new World(backend, new ContentLibrary(ContentLibrary.DefaultRoot, backend.DecodePicture), new GameLog(null, null), GameComponents.CreateRegistry());
         var card = world.Instantiate(new Template("Card"), null);
         var name = card.FindChild("Name")!;
