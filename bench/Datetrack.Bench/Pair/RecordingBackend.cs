@@ -1,7 +1,8 @@
 using System.Numerics;
 using Datetrack.Engine;
-using Datetrack.Engine.Components;
+using Datetrack.Engine.Audio;
 using Datetrack.Engine.Loading;
+using Datetrack.Engine.Typography;
 
 namespace Datetrack.Bench.Pair;
 
@@ -16,8 +17,6 @@ internal sealed class RecordingBackend(IBackend inner) : IBackend
 
     public bool NeedsRedraw => inner.NeedsRedraw;
 
-    public bool IsHeadless => inner.IsHeadless;
-
     public double Now => inner.Now;
 
     public IBackend Inner => inner;
@@ -31,7 +30,9 @@ internal sealed class RecordingBackend(IBackend inner) : IBackend
 
     public Picture DecodePicture(string name, byte[] bytes) => inner.DecodePicture(name, bytes);
 
-    public void SaveScreenshot(string path) => inner.SaveScreenshot(path);
+    public bool SaveScreenshot(string path) => inner.SaveScreenshot(path);
+
+    public void Inject(Action<InputState> input) => inner.Inject(input);
 
     public void ShowHandCursor(bool hand) => inner.ShowHandCursor(hand);
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Datetrack.Engine.Components;
+using Datetrack.Engine.Typography;
 using Datetrack.Engine.Loading;
 
 namespace Datetrack.Engine.Scenes;

@@ -1,0 +1,39 @@
+using Datetrack.Engine.Audio;
+using Datetrack.Engine.Loading;
+
+namespace Datetrack.Engine;
+
+/// <summary>The platform under the world: a window with fonts and sound, or the headless stand-in.</summary>
+public interface IBackend : IDisposable
+{
+    IRenderer Renderer { get; }
+
+    IAudioDevice Audio { get; }
+
+    /// <summary>Polls the platform and fills this frame's input; false once the window was closed.</summary>
+    bool BeginFrame(InputState input);
+
+    /// <summary>
+    /// True when the next frame must be drawn even if it looks like the last one: the window was
+    /// resized or uncovered, or a screenshot waits for a frame.
+    /// </summary>
+    bool NeedsRedraw { get; }
+
+    /// <summary>Presents the frame if one was drawn, then waits for the next frame's time on a window.</summary>
+    void EndFrame();
+
+    /// <summary>Seconds since the backend started: the real clock, or the simulated one headless.</summary>
+    double Now { get; }
+
+    /// <summary>Queues input for a coming frame (one action per frame), laid over what the player does.</summary>
+    void Inject(Action<InputState> input);
+
+    /// <summary>Decodes a picture file; callable from a loader thread.</summary>
+    Picture DecodePicture(string name, byte[] bytes);
+
+    /// <summary>Writes what the canvas shows next to a PNG file; false where there is nothing to capture.</summary>
+    bool SaveScreenshot(string path);
+
+    /// <summary>Shows the pointing hand while the pointer is over a control, the arrow otherwise.</summary>
+    void ShowHandCursor(bool hand);
+}
