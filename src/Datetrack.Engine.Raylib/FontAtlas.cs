@@ -32,7 +32,13 @@ internal sealed unsafe class FontAtlas : IDisposable
             return null;
         }
 
-        var built = GlyphAtlasBuilder.Build(file, baseSize, wanted);
+        return FromRaster(name, GlyphAtlasBuilder.Rasterize(file, baseSize, wanted), log);
+    }
+
+    /// <summary>The atlas of glyphs rasterised beforehand (perhaps on another thread); null and a log line when there are none.</summary>
+    public static FontAtlas? FromRaster(string name, GlyphRaster? raster, ILog log)
+    {
+        Font? built = raster == null ? null : GlyphAtlasBuilder.Upload(raster);
         if (built is not Font font || font.Texture.Id == 0)
         {
             log.Write("Font " + name + " failed to load");
@@ -44,10 +50,7 @@ internal sealed unsafe class FontAtlas : IDisposable
             return null;
         }
 
-        var texture = font.Texture;
-        GenTextureMipmaps(ref texture);
-        SetTextureFilter(texture, TextureFilter.Trilinear);
-        font.Texture = texture;
+        SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         var present = new HashSet<int>();
         for (var i = 0; i < font.GlyphCount; i++)
         {

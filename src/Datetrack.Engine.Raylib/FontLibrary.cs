@@ -18,6 +18,8 @@ internal sealed class FontLibrary : IDisposable
 
     private readonly FontFiles files;
     private readonly ILog log;
+    private readonly Task<(string Path, GlyphRaster? Raster, double Ms)?> latinRegular;
+    private readonly Task<(string Path, GlyphRaster? Raster, double Ms)?> latinBold;
     private FontAtlas? regular;
     private FontAtlas? bold;
     private readonly FontAtlas?[] full = new FontAtlas?[5];
@@ -35,11 +37,13 @@ internal sealed class FontLibrary : IDisposable
         files = new FontFiles(contentRoot, log);
         this.log = log;
         reportMissing = ReportMissing;
+        latinRegular = RasterizeLatin(false);
+        latinBold = RasterizeLatin(true);
     }
 
-    private FontAtlas Regular => regular ??= LoadLatin(false) ?? throw new InvalidOperationException("No Latin font could be loaded");
+    private FontAtlas Regular => regular ??= LoadLatin(latinRegular) ?? throw new InvalidOperationException("No Latin font could be loaded");
 
-    private FontAtlas Bold => bold ??= LoadLatin(true) ?? Regular;
+    private FontAtlas Bold => bold ??= LoadLatin(latinBold) ?? Regular;
 
     public FontFace LanguageFace
     {
@@ -63,8 +67,18 @@ internal sealed class FontLibrary : IDisposable
 
     public Action<FontAtlas, int> MissingReporter => reportMissing;
 
-    /// <summary>Builds the Latin atlases now rather than at the first text.</summary>
-    public void Warm() => _ = Bold;
+    /// <summary>Uploads a Latin atlas whose glyphs are ready, one a call, rather than at the first text.</summary>
+    public void Warm()
+    {
+        if (regular == null && latinRegular.IsCompleted)
+        {
+            _ = Regular;
+        }
+        else if (bold == null && latinBold.IsCompleted)
+        {
+            _ = Bold;
+        }
+    }
 
     /// <summary>The atlas that draws a face now; loads a language's CJK atlas on first use.</summary>
     public FontAtlas ForDrawing(FontFace face, bool wantBold)
@@ -137,22 +151,44 @@ internal sealed class FontLibrary : IDisposable
         (c >= 0x20 && c <= 0x7E) || (c >= 0xA0 && c <= 0x52F) || (c >= 0x1E00 && c <= 0x1EFF)
         || (c >= 0x2000 && c <= 0x206F) || (c >= 0x20A0 && c <= 0x20CF) || (c >= 0x2100 && c <= 0x215F);
 
-    private FontAtlas? LoadLatin(bool wantBold)
+    /// <summary>Rasterises a Latin face on a worker thread while the window opens and the splash shows.</summary>
+    private Task<(string Path, GlyphRaster? Raster, double Ms)?> RasterizeLatin(bool wantBold)
     {
         var path = files.PathOf(FontFace.Latin, wantBold);
         if (path == null)
         {
+            return Task.FromResult<(string, GlyphRaster?, double)?>(null);
+        }
+
+        return Task.Run<(string, GlyphRaster?, double)?>(() =>
+        {
+            var started = System.Diagnostics.Stopwatch.GetTimestamp();
+            var bytes = File.ReadAllBytes(path);
+            var codepoints = TrueTypeCmap.Codepoints(bytes);
+            if (codepoints.Length > SubsetLimit)
+            {
+                codepoints = Array.FindAll(codepoints, IsEuropean);
+            }
+
+            var raster = codepoints.Length == 0 ? null : GlyphAtlasBuilder.Rasterize(bytes, LatinBaseSize, codepoints);
+            return (path, raster, System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+        });
+    }
+
+    private FontAtlas? LoadLatin(Task<(string Path, GlyphRaster? Raster, double Ms)?> rasterizing)
+    {
+        if (rasterizing.Result is not var (path, raster, ms))
+        {
             return null;
         }
 
-        var bytes = File.ReadAllBytes(path);
-        var codepoints = TrueTypeCmap.Codepoints(bytes);
-        if (codepoints.Length > SubsetLimit)
+        var atlas = FontAtlas.FromRaster(Path.GetFileName(path), raster, log);
+        if (atlas != null)
         {
-            codepoints = Array.FindAll(codepoints, IsEuropean);
+            log.Write("Font " + atlas.Name + " loaded: " + atlas.GlyphCount + " glyphs at " + LatinBaseSize + " px in " + ms.ToString("0", System.Globalization.CultureInfo.InvariantCulture) + " ms");
         }
 
-        return Timed(path, bytes, codepoints, LatinBaseSize);
+        return atlas;
     }
 
     private FontAtlas? LoadFull(FontFace face)

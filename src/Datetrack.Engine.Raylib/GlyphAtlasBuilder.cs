@@ -13,7 +13,11 @@ internal static unsafe class GlyphAtlasBuilder
     private const int Padding = 4;
 
     /// <summary>A font whose glyphs, rectangles and texture raylib frees in UnloadFont; null when nothing rasterised.</summary>
-    public static Font? Build(byte[] file, int baseSize, int[] codepoints)
+    public static Font? Build(byte[] file, int baseSize, int[] codepoints) =>
+        Rasterize(file, baseSize, codepoints) is { } raster ? Upload(raster) : null;
+
+    /// <summary>The glyphs drawn and packed into atlas pixels: no graphics calls, so any thread may do it.</summary>
+    public static GlyphRaster? Rasterize(byte[] file, int baseSize, int[] codepoints)
     {
         GlyphInfo* glyphs;
         fixed (byte* data = file)
@@ -32,32 +36,42 @@ internal static unsafe class GlyphAtlasBuilder
         var width = AtlasWidth(glyphs, count);
         var recs = (Rectangle*)MemAlloc((uint)(count * sizeof(Rectangle)));
         var height = Pack(glyphs, count, width, recs);
-        var pixels = new byte[width * height * 2];
-        for (var i = 0; i < pixels.Length; i += 2)
+        var length = width * height * 2;
+        var pixels = (byte*)MemAlloc((uint)length);
+        for (var i = 0; i < length; i += 2)
         {
             pixels[i] = 255;
+            pixels[i + 1] = 0;
         }
 
         for (var i = 0; i < count; i++)
         {
+            // Text is drawn from the atlas alone: each glyph's own image is freed once copied.
             Copy(glyphs[i].Image, recs[i], pixels, width);
+            UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = glyphs[i].Image with { Data = null };
         }
 
-        Texture2D texture;
-        fixed (byte* data = pixels)
-        {
-            var image = new RlImage { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
-            texture = LoadTextureFromImage(image);
-        }
+        // Mipmaps here rather than on the graphics thread, where building them stalled a frame.
+        var image = new RlImage { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+        ImageMipmaps(&image);
+        return new GlyphRaster(baseSize, count, glyphs, recs, image);
+    }
+
+    /// <summary>Turns rasterised glyphs into a font with its texture, on the graphics thread.</summary>
+    public static Font Upload(GlyphRaster raster)
+    {
+        var texture = LoadTextureFromImage(raster.Image);
+        UnloadImage(raster.Image);
 
         return new Font
         {
-            BaseSize = baseSize,
-            GlyphCount = count,
+            BaseSize = raster.BaseSize,
+            GlyphCount = raster.Count,
             GlyphPadding = Padding,
             Texture = texture,
-            Recs = recs,
-            Glyphs = glyphs,
+            Recs = raster.Recs,
+            Glyphs = raster.Glyphs,
         };
     }
 
@@ -131,7 +145,7 @@ internal static unsafe class GlyphAtlasBuilder
     }
 
     /// <summary>Glyph images are 8-bit coverage; the atlas is white with that coverage as alpha.</summary>
-    private static void Copy(RlImage glyph, Rectangle rec, byte[] pixels, int width)
+    private static void Copy(RlImage glyph, Rectangle rec, byte* pixels, int width)
     {
         if (glyph.Data == null || glyph.Width <= 0 || glyph.Height <= 0)
         {

@@ -17,6 +17,7 @@ internal sealed class PictureTable : IDisposable
     private readonly Dictionary<Picture, Entry> textures = [];
     private readonly long budgetBytes;
     private long residentBytes;
+    private readonly List<Picture> drawnThisFrame = [];
     private long frame;
 
     public PictureTable(long budgetBytes)
@@ -47,6 +48,36 @@ internal sealed class PictureTable : IDisposable
         return true;
     }
 
+    /// <summary>The texture and the largest size on screen it was drawn at in this frame.</summary>
+    public bool TryPeek(Picture picture, out Texture2D texture, out int largest)
+    {
+        var found = textures.TryGetValue(picture, out var entry);
+        texture = found ? entry!.Texture : default;
+        largest = found && entry!.LargestFrame == frame ? entry.Largest : 0;
+        return found;
+    }
+
+    /// <summary>Keeps the largest size, in screen pixels, a picture is drawn at in this frame.</summary>
+    public void NoteSizeOnScreen(Picture picture, int pixels)
+    {
+        if (!textures.TryGetValue(picture, out var entry))
+        {
+            return;
+        }
+
+        if (entry.LargestFrame != frame)
+        {
+            entry.LargestFrame = frame;
+            entry.Largest = 0;
+            drawnThisFrame.Add(picture);
+        }
+
+        entry.Largest = Math.Max(entry.Largest, pixels);
+    }
+
+    /// <summary>The pictures drawn in this frame.</summary>
+    public IReadOnlyList<Picture> DrawnThisFrame => drawnThisFrame;
+
     public void SetTexture(Picture picture, Texture2D texture)
     {
         if (textures.TryGetValue(picture, out var entry))
@@ -63,17 +94,25 @@ internal sealed class PictureTable : IDisposable
         residentBytes += entry.Bytes;
     }
 
+    /// <summary>Drops a picture's texture; the next draw uploads it again.</summary>
+    public void Release(Picture picture)
+    {
+        if (textures.Remove(picture, out var entry))
+        {
+            UnloadTexture(entry.Texture);
+            residentBytes -= entry.Bytes;
+        }
+    }
+
     /// <summary>After a frame: releases textures not drawn in it, oldest first, until within the budget.</summary>
     public void EndFrame()
     {
         while (residentBytes > budgetBytes && Oldest() is { } oldest)
         {
-            var entry = textures[oldest];
-            UnloadTexture(entry.Texture);
-            residentBytes -= entry.Bytes;
-            textures.Remove(oldest);
+            Release(oldest);
         }
 
+        drawnThisFrame.Clear();
         frame++;
     }
 
@@ -88,12 +127,7 @@ internal sealed class PictureTable : IDisposable
         residentBytes = 0;
     }
 
-    /// <summary>Four bytes a pixel, a third more with mipmaps.</summary>
-    private static long SizeOf(Texture2D texture)
-    {
-        var bytes = 4L * texture.Width * texture.Height;
-        return texture.Mipmaps > 1 ? bytes * 4 / 3 : bytes;
-    }
+    private static long SizeOf(Texture2D texture) => 4L * texture.Width * texture.Height;
 
     private Picture? Oldest()
     {
@@ -118,5 +152,9 @@ internal sealed class PictureTable : IDisposable
         public long LastDrawn { get; set; } = lastDrawn;
 
         public long Bytes { get; set; }
+
+        public long LargestFrame { get; set; } = -1;
+
+        public int Largest { get; set; }
     }
 }

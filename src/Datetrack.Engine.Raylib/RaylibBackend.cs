@@ -16,7 +16,7 @@ public sealed unsafe class RaylibBackend : IBackend
     private const double StillRedrawSeconds = 2;
 
     // Room for the screens' pictures and a few dozen cards; a long row scrolls through the rest.
-    private const long PictureBudgetBytes = 24L << 20;
+    private const long PictureBudgetBytes = 16L << 20;
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private readonly RaylibRenderer renderer;
     private readonly PictureTable pictures = new(PictureBudgetBytes);

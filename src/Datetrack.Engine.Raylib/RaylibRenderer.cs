@@ -18,15 +18,18 @@ namespace Datetrack.Engine.Raylib;
 internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 {
     private const int RoundSegments = 16;
-    private const float MipmapBelow = 1f / 3f;
+
+    // A picture drawn at under a third of its pixels is drawn from a copy twice its size on screen.
+    private const int ReduceBelow = 3;
+    private const float ReducedTo = 2f;
     private static readonly Matrix3x2 FlipY = Matrix3x2.CreateScale(1f, -1f);
     private readonly FontLibrary fonts;
-    private int canvasesDrawn;
     private readonly ClipStack clips = new();
     private readonly ILog log;
     private readonly PictureTable pictures;
     private readonly ConditionalWeakTable<TextLine, EncodedLine> encodedLines = [];
     private readonly ShadowTextures shadows = new();
+    private readonly List<(Picture Picture, float Scale)> resizing = [];
     private bool drawing;
     private CanvasView view;
     private RlColor letterbox;
@@ -83,12 +86,10 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public void EndCanvas()
     {
+        ResizeForScreen();
         pictures.EndFrame();
-        // The first frame goes out without text; the Latin atlases are built right after it, under the splash.
-        if (++canvasesDrawn == 2)
-        {
-            fonts.Warm();
-        }
+        // The Latin glyphs are rasterised on a worker from the start; their atlases go up as they are ready.
+        fonts.Warm();
 
         if (clips.Depth > 0)
         {
@@ -138,14 +139,9 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
 
         var m = FlipY * world * view.CanvasToScreen;
-        if (texture.Mipmaps == 1 && DrawnMuchSmaller(m, rect, texture))
-        {
-            // Mipmaps only where a picture is shrunk enough to shimmer without them.
-            GenTextureMipmaps(ref texture);
-            SetTextureFilter(texture, TextureFilter.Trilinear);
-            pictures.SetTexture(picture, texture);
-        }
-
+        var scale = MathF.Sqrt(MathF.Abs((m.M11 * m.M22) - (m.M12 * m.M21)));
+        var onScreen = (int)MathF.Ceiling(MathF.Max(rect.Width, rect.Height) * scale);
+        pictures.NoteSizeOnScreen(picture, onScreen);
         EnterScreen(m);
         DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), Flipped(rect), Vector2.Zero, 0f, ToRl(tint));
         Leave();
@@ -226,8 +222,41 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         DrawRectangleRounded(Flipped(rect), Math.Clamp(2f * radius / shortSide, 0f, 1f), RoundSegments, color);
     }
 
+    /// <summary>
+    /// A picture drawn at a fraction of its pixels shimmers under bilinear filtering: it is drawn from
+    /// then on from a copy resized to twice its largest size on screen, which also spares the memory of
+    /// a mipmap chain. Drawn larger than its copy again, it goes back to the full picture.
+    /// </summary>
+    private void ResizeForScreen()
+    {
+        var drawn = pictures.DrawnThisFrame;
+        for (var i = 0; i < drawn.Count; i++)
+        {
+            var picture = drawn[i];
+            if (!pictures.TryPeek(picture, out var texture, out var largest))
+            {
+                continue;
+            }
+
+            var full = Math.Max(picture.Width, picture.Height);
+            var pixels = Math.Max(texture.Width, texture.Height);
+            if (largest * ReduceBelow < pixels || (largest > pixels && pixels < full))
+            {
+                resizing.Add((picture, Math.Min(1f, ReducedTo * largest / full)));
+            }
+        }
+
+        foreach (var (picture, scale) in resizing)
+        {
+            pictures.Release(picture);
+            Load(picture, scale);
+        }
+
+        resizing.Clear();
+    }
+
     /// <summary>Decodes a picture's file and uploads it as a texture; the decoded pixels are freed at once.</summary>
-    private void Load(Picture picture)
+    private void Load(Picture picture, float scale = 1f)
     {
         if (pictures.HasTexture(picture) || !pictures.TryGetFile(picture, out var file))
         {
@@ -247,6 +276,12 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             return;
         }
 
+        if (scale < 1f)
+        {
+            ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            ImageResize(ref image, Math.Max(1, (int)(image.Width * scale)), Math.Max(1, (int)(image.Height * scale)));
+        }
+
         var texture = LoadTextureFromImage(image);
         UnloadImage(image);
         if (texture.Id == 0)
@@ -257,13 +292,6 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
         SetTextureFilter(texture, TextureFilter.Bilinear);
         pictures.SetTexture(picture, texture);
-    }
-
-    /// <summary>True when the picture covers less than a third of its pixels' width on screen.</summary>
-    private static bool DrawnMuchSmaller(in Matrix3x2 toScreen, RectF rect, Texture2D texture)
-    {
-        var scale = MathF.Sqrt(MathF.Abs((toScreen.M11 * toScreen.M22) - (toScreen.M12 * toScreen.M21)));
-        return rect.Width * scale < texture.Width * MipmapBelow && rect.Height * scale < texture.Height * MipmapBelow;
     }
 
     private void Enter(in Matrix3x2 world) => EnterScreen(FlipY * world * view.CanvasToScreen);
