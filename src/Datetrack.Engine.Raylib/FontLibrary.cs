@@ -20,6 +20,7 @@ internal sealed class FontLibrary : IDisposable
     private readonly ILog log;
     private readonly Task<(string Path, GlyphRaster? Raster, double Ms)?> latinRegular;
     private readonly Task<(string Path, GlyphRaster? Raster, double Ms)?> latinBold;
+    private RasterJob? likelyFace;
     private FontAtlas? regular;
     private FontAtlas? bold;
     private readonly FontAtlas?[] full = new FontAtlas?[5];
@@ -39,6 +40,7 @@ internal sealed class FontLibrary : IDisposable
         reportMissing = ReportMissing;
         latinRegular = RasterizeLatin(false);
         latinBold = RasterizeLatin(true);
+        likelyFace = RasterizeLikelyFace();
     }
 
     private FontAtlas Regular => regular ??= LoadLatin(latinRegular) ?? throw new InvalidOperationException("No Latin font could be loaded");
@@ -62,6 +64,10 @@ internal sealed class FontLibrary : IDisposable
             }
 
             languageFace = face;
+            if (likelyFace != null && likelyFace.Face != face)
+            {
+                DiscardLikelyFace();
+            }
         }
     }
 
@@ -125,6 +131,7 @@ internal sealed class FontLibrary : IDisposable
 
     public void Dispose()
     {
+        DiscardLikelyFace();
         foreach (var atlas in full)
         {
             atlas?.Dispose();
@@ -199,10 +206,41 @@ internal sealed class FontLibrary : IDisposable
             return null;
         }
 
+        if (likelyFace?.Face == face)
+        {
+            var early = likelyFace;
+            likelyFace = null;
+            coverage[SmallSlot(face, false)] ??= [.. early.Codepoints];
+            return FontAtlas.FromRaster(Path.GetFileName(path), early.Raster.Result, log);
+        }
+
         var bytes = File.ReadAllBytes(path);
         var codepoints = TrueTypeCmap.Codepoints(bytes);
         coverage[SmallSlot(face, false)] ??= [.. codepoints];
         return Timed(path, bytes, codepoints, CjkBaseSize);
+    }
+
+    /// <summary>
+    /// The system's language is most often the game's too: a CJK face's glyphs are rasterised on a
+    /// worker from the start, so that the first screen in that language does not wait for them.
+    /// </summary>
+    private RasterJob? RasterizeLikelyFace()
+    {
+        var face = System.Globalization.CultureInfo.CurrentUICulture.TwoLetterISOLanguageName switch
+        {
+            "ja" => FontFace.Japanese,
+            "zh" => FontFace.Chinese,
+            "ko" => FontFace.Korean,
+            _ => FontFace.Latin,
+        };
+        if (face == FontFace.Latin || files.PathOf(face, false) is not { } path)
+        {
+            return null;
+        }
+
+        var bytes = File.ReadAllBytes(path);
+        var codepoints = TrueTypeCmap.Codepoints(bytes);
+        return new RasterJob(face, codepoints, Task.Run(() => GlyphAtlasBuilder.Rasterize(bytes, CjkBaseSize, codepoints)));
     }
 
     private void EnsureSmall(FontFace face, bool bold, string text)
@@ -262,4 +300,12 @@ internal sealed class FontLibrary : IDisposable
             log.Write("Font " + atlas.Name + " has no glyph for U+" + codepoint.ToString("X4", System.Globalization.CultureInfo.InvariantCulture));
         }
     }
+
+    private void DiscardLikelyFace()
+    {
+        likelyFace?.Raster.ContinueWith(static t => t.Result?.Free(), TaskScheduler.Default);
+        likelyFace = null;
+    }
+
+    private sealed record RasterJob(FontFace Face, int[] Codepoints, Task<GlyphRaster?> Raster);
 }

@@ -15,4 +15,12 @@ internal sealed unsafe class GlyphRaster(int baseSize, int count, GlyphInfo* gly
 
     /// <summary>The atlas in grey and alpha with its mipmaps, freed once uploaded.</summary>
     public Image Image { get; } = image;
+
+    /// <summary>Frees what was never uploaded.</summary>
+    public void Free()
+    {
+        Raylib_cs.Raylib.UnloadImage(Image);
+        Raylib_cs.Raylib.UnloadFontData(Glyphs, Count);
+        Raylib_cs.Raylib.MemFree(Recs);
+    }
 }

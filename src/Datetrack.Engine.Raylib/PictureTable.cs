@@ -6,31 +6,50 @@ using static Raylib_cs.Raylib;
 namespace Datetrack.Engine.Raylib;
 
 /// <summary>
-/// The raylib side of each picture: its file bytes, read on a loader thread, and its texture while it
-/// is uploaded. Textures live within a budget: past it, those drawn longest ago are released and are
-/// uploaded again from the kept file when next drawn. Kept here rather than on the picture, so the
+/// The raylib side of each picture: its file bytes, read on a loader thread and kept until the first
+/// upload, and its texture. Textures live within a budget: past it, those drawn longest ago are released
+/// and uploaded again, from the file read anew, when next drawn. Kept here rather than on the picture, so the
 /// engine's types carry no backend state.
 /// </summary>
 internal sealed class PictureTable : IDisposable
 {
-    private readonly ConcurrentDictionary<Picture, byte[]> files = new();
+    private readonly ConcurrentDictionary<Picture, byte[]> waiting = new();
     private readonly Dictionary<Picture, Entry> textures = [];
     private readonly long budgetBytes;
+    private readonly string contentRoot;
     private long residentBytes;
     private readonly List<Picture> drawnThisFrame = [];
     private long frame;
 
-    public PictureTable(long budgetBytes)
+    public PictureTable(long budgetBytes, string contentRoot)
     {
         this.budgetBytes = budgetBytes;
+        this.contentRoot = contentRoot;
     }
 
     /// <summary>True while a picture of that size can be uploaded ahead of its first draw.</summary>
     public bool HasRoomFor(Picture picture) => residentBytes + (4L * picture.Width * picture.Height) <= budgetBytes;
 
-    public void AddFile(Picture picture, byte[] file) => files[picture] = file;
+    /// <summary>Keeps a picture's file until its first upload.</summary>
+    public void AddFile(Picture picture, byte[] file) => waiting[picture] = file;
 
-    public bool TryGetFile(Picture picture, out byte[] file) => files.TryGetValue(picture, out file!);
+    /// <summary>The file to upload from: the one kept since loading, or, for a released texture, read again.</summary>
+    public byte[]? TakeFile(Picture picture)
+    {
+        if (waiting.TryRemove(picture, out var file))
+        {
+            return file;
+        }
+
+        try
+        {
+            return File.ReadAllBytes(Path.Combine(contentRoot, picture.Name));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
 
     public bool HasTexture(Picture picture) => textures.ContainsKey(picture);
 

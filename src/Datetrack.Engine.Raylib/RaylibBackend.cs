@@ -16,10 +16,10 @@ public sealed unsafe class RaylibBackend : IBackend
     private const double StillRedrawSeconds = 2;
 
     // Room for the screens' pictures and a few dozen cards; a long row scrolls through the rest.
-    private const long PictureBudgetBytes = 16L << 20;
+    private const long PictureBudgetBytes = 12L << 20;
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private readonly RaylibRenderer renderer;
-    private readonly PictureTable pictures = new(PictureBudgetBytes);
+    private readonly PictureTable pictures;
     private readonly RaylibAudio audio;
     private readonly InjectedInput injected = new();
     private readonly ILog log;
@@ -37,6 +37,7 @@ public sealed unsafe class RaylibBackend : IBackend
         this.log = log;
         NativeHeap.ReturnLargeBlocksToTheSystem();
         OpenWindow(saved, fullscreen, contentRoot);
+        pictures = new PictureTable(PictureBudgetBytes, contentRoot);
         renderer = new RaylibRenderer(new FontLibrary(contentRoot, log), pictures, log);
         audio = new RaylibAudio(log);
         view = CanvasView.Fit(GetScreenWidth(), GetScreenHeight());

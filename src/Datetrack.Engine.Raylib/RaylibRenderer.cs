@@ -258,7 +258,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Decodes a picture's file and uploads it as a texture; the decoded pixels are freed at once.</summary>
     private void Load(Picture picture, float scale = 1f)
     {
-        if (pictures.HasTexture(picture) || !pictures.TryGetFile(picture, out var file))
+        if (pictures.HasTexture(picture) || pictures.TakeFile(picture) is not { } file)
         {
             return;
         }

@@ -107,9 +107,10 @@ public sealed class SceneManager
             }
         }
 
-        UploadSome();
         if (op == null || !op.AllowSceneActivation || !op.IsLoaded)
         {
+            // The frame that activates a scene has enough to do; uploads go on in the next one.
+            UploadSome();
             return;
         }
 
