@@ -53,6 +53,7 @@ internal static class GameProbe
                 if (!memoryOnly)
                 {
                     ProcessFigures.Report("frame_ms_row" + row, MedianFrameMs(() => world.Step()));
+                    ProcessFigures.Report("alloc_drawn_row" + row, AllocatedPerFrame(world));
                     var recorded = backend.RecordNextFrame();
                     world.Step();
                     DrawCommand.Save(Path.Combine(recordings, "row" + row + ".tsv"), recorded);
@@ -139,7 +140,22 @@ internal static class GameProbe
             world.Step();
         }
 
-        return (ProcessFigures.CpuSeconds() - cpu) / clock.Elapsed.TotalSeconds;
+        var cores = (ProcessFigures.CpuSeconds() - cpu) / clock.Elapsed.TotalSeconds;
+        ProcessFigures.Report("alloc_idle", AllocatedPerFrame(world));
+        return cores;
+    }
+
+    /// <summary>Managed bytes allocated per frame over a stretch of steady frames.</summary>
+    private static double AllocatedPerFrame(World world)
+    {
+        const int frames = 120;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < frames; i++)
+        {
+            world.Step();
+        }
+
+        return (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames;
     }
 
     /// <summary>Cards dealt in number order come out earliest first: placing at the end is always right.</summary>

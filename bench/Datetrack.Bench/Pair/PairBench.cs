@@ -53,6 +53,12 @@ internal static class PairBench
             Row("  same frame replayed with its shadows (ms)", M("game.frame_ms_row" + row), M("base.frame_ms_row" + row + "_shadowed"));
         }
 
+        Row("bytes allocated per frame, still (game)", M("game.alloc_idle"), double.NaN);
+        foreach (var row in GameProbe.Rows)
+        {
+            Row("bytes allocated per drawn frame, " + row + "-card row", M("game.alloc_drawn_row" + row), double.NaN);
+        }
+
         Row("start to first frame (ms)", M("game.first_frame_ms"), M("base.first_frame_ms"));
         Row("longest frame, start to main menu (ms)", M("game.longest_startup_frame_ms"), double.NaN);
         Row("start to main menu (ms)", M("game.main_menu_ms"), double.NaN);
