@@ -246,6 +246,12 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             }
         }
 
+        if (resizing.Count > 0)
+        {
+            // The frame's batch still draws from the textures about to be replaced.
+            Rlgl.DrawRenderBatchActive();
+        }
+
         foreach (var (picture, scale) in resizing)
         {
             pictures.Release(picture);
