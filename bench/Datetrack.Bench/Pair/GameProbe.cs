@@ -98,6 +98,7 @@ internal static class GameProbe
 
     private static World StartToMainMenu(IBackend backend, string dataDir, GameLog log)
     {
+        GameHost.WarmUpCode();
         var host = GameHost.Start(backend, dataDir, log);
         var world = host.World;
         var clock = Stopwatch.StartNew();

@@ -32,4 +32,11 @@ public sealed class GameHost
         world.Scenes.LoadScene(0);
         return new GameHost(world);
     }
+
+    /// <summary>
+    /// Compiles the game's and the engine's code on a worker while the splash shows, so that the frame
+    /// that brings up the main menu does not stop to compile it. Worth it in a window, not in tests.
+    /// </summary>
+    public static void WarmUpCode() =>
+        _ = CodeWarmup.Start(typeof(GameHost).Assembly, typeof(World).Assembly, typeof(Engine.Raylib.RaylibBackend).Assembly);
 }
