@@ -42,7 +42,7 @@ public sealed partial class Gameplay
         Ingame.FindChild("SendCardButton")!.SetAsLastSibling();
     }
 
-    /// <summary>Card numbers 1..totalCardsAvailable, shuffled by one coin per position.</summary>
+    /// <summary>Card numbers 1..totalCardsAvailable, fairly shuffled.</summary>
     private void BuildDeck()
     {
         cardsToUse.Clear();
@@ -52,15 +52,7 @@ public sealed partial class Gameplay
             cardsToUse.Add(n);
         }
 
-        var count = cardsToUse.Count;
-        for (var i = 0; i < count; i++)
-        {
-            if (randomRange(0, 2) == 0)
-            {
-                var j = randomRange(0, count);
-                (cardsToUse[i], cardsToUse[j]) = (cardsToUse[j], cardsToUse[i]);
-            }
-        }
+        DeckShuffle.Shuffle(cardsToUse, randomRange);
     }
 
     private int TakeFromDeck()
