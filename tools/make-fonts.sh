@@ -11,7 +11,8 @@
 # re-run. Each CJK face gets its own table's characters plus ASCII and common
 # full-width punctuation. A missing CJK table skips its face with a message.
 # The local services' screens keep their texts per language in content JSON
-# (objects keyed by language code); each text joins its language's table.
+# (objects keyed by language code), and Content/Lang/Extra/{code}.tsv holds the
+# texts outside the tables; each text joins its language's table.
 # Run it again whenever a table or those texts change; it fails when a
 # character of a table is not in the font its language draws with.
 set -euo pipefail
@@ -170,6 +171,17 @@ for name in SCREEN_TEXTS:
         for lang, text in texts.items():
             tables.setdefault(lang, set()).update(drawn(text))
     print(f"{name}: {count} texts by language")
+
+
+# Texts outside the numbered tables: Content/Lang/Extra/{code}.tsv, KEY<TAB>TEXT per line.
+extra_dir = root / "src/Datetrack/Content/Lang/Extra"
+for path in sorted(extra_dir.glob("*.tsv")):
+    lang = path.stem
+    for line in path.read_text(encoding="utf-8").splitlines():
+        if "\t" in line:
+            text = line.split("\t", 1)[1].replace("\\n", "\n").replace("\\t", "\t")
+            tables.setdefault(lang, set()).update(drawn(text))
+    print(f"Extra/{path.name}: extra texts")
 
 
 def cut(source, face, cps, target):

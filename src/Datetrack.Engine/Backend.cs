@@ -30,6 +30,9 @@ public interface IBackend : IDisposable
 
     /// <summary>Shows the pointing hand while the pointer is over a control, the arrow otherwise.</summary>
     void ShowHandCursor(bool hand);
+
+    /// <summary>Puts a text on the system clipboard (headless keeps it for tests).</summary>
+    void SetClipboardText(string text);
 }
 
 /// <summary>Draws in canvas units (1920 x 1080, y up, origin at the centre) under an object's transform.</summary>

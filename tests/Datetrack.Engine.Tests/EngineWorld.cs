@@ -130,6 +130,8 @@ internal sealed class RecordingBackend : IBackend
     {
     }
 
+    public void SetClipboardText(string text) => inner.SetClipboardText(text);
+
     public void Dispose() => inner.Dispose();
 
     private sealed class RecordingRenderer : IRenderer

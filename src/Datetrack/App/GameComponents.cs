@@ -2,6 +2,7 @@ using Datetrack.Engine.Loading;
 using Datetrack.Game;
 using Datetrack.Services;
 using Datetrack.Services.Local;
+using Datetrack.Stats;
 using Datetrack.UI;
 
 namespace Datetrack.App;
@@ -26,6 +27,8 @@ public static class GameComponents
         registry.Register<ServiceControl>();
         registry.Register<LeaderboardScreen>();
         registry.Register<AchievementsScreen>();
+        registry.Register<StatsScreen>();
+        registry.Register<StatsClose>();
         registry.AddConverter((json, content) => CardCatalogue.Load(content, json.GetString()!));
         return registry;
     }

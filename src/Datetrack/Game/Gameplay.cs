@@ -113,6 +113,7 @@ public sealed partial class Gameplay : Behaviour
         totalCardsAvailable = (int)gameStateData["totalCardsAvailable"];
         totalCardsCount = (int)gameStateData["totalCardsCount"];
         SaveGameStateData();
+        OpenHistory();
         InitMainMenu();
         InitIngame();
         CrossPromotionInit();
@@ -198,6 +199,7 @@ public sealed partial class Gameplay : Behaviour
         if (show)
         {
             SetCardsCounter();
+            SetDailyTexts();
         }
     }
 
