@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Datetrack.History;
 
 namespace Datetrack.Daily;
 
@@ -9,12 +10,10 @@ namespace Datetrack.Daily;
 /// </summary>
 public static class DailyDeck
 {
-    public const string DateFormat = "yyyy-MM-dd";
-
     /// <summary>The daily deck's date: the UTC calendar day of the moment.</summary>
     public static DateOnly DateOf(DateTimeOffset moment) => DateOnly.FromDateTime(moment.UtcDateTime);
 
-    public static string Key(DateOnly date) => date.ToString(DateFormat, CultureInfo.InvariantCulture);
+    public static string Key(DateOnly date) => date.ToString(HistoryDatabase.DailyDateFormat, CultureInfo.InvariantCulture);
 
     /// <summary>FNV-1a (64 bit) of the "YYYY-MM-DD" text.</summary>
     public static ulong SeedOf(DateOnly date)

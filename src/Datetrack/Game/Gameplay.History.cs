@@ -39,7 +39,8 @@ public sealed partial class Gameplay
         screen.SetAsLastSibling();
         screen.GetComponent<Animator>()!.SetBool(Animator.IsDisplayed, true);
         var stats = screen.GetComponent<StatsScreen>()!;
-        stats.Begin(World.GetService<DataFolder>()!.FileOf(HistoryDatabase.FileName), lastLanguageSelected, catalogue);
+        var cards = catalogue is { } c ? new CardFacts(c.DateOf, c.PictureOf) : null;
+        stats.Begin(World.GetService<DataFolder>()!.FileOf(HistoryDatabase.FileName), lastLanguageSelected, cards);
         return stats;
     }
 

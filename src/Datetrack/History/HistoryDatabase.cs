@@ -1,5 +1,4 @@
 using System.Globalization;
-using Datetrack.Daily;
 using Datetrack.Engine;
 using Microsoft.Data.Sqlite;
 
@@ -13,6 +12,9 @@ namespace Datetrack.History;
 public sealed class HistoryDatabase : IDisposable
 {
     public const string FileName = "history.db";
+
+    /// <summary>How a daily deck's date is written in the history.</summary>
+    public const string DailyDateFormat = "yyyy-MM-dd";
 
     private readonly SqliteConnection connection;
     private readonly ILog log;
@@ -117,7 +119,7 @@ public sealed class HistoryDatabase : IDisposable
             var expected = today;
             while (reader.Read())
             {
-                if (!DateOnly.TryParseExact(reader.GetString(0), DailyDeck.DateFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out var day))
+                if (!DateOnly.TryParseExact(reader.GetString(0), DailyDateFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out var day))
                 {
                     continue;
                 }

@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using Datetrack.Engine;
 using Datetrack.Engine.Components;
-using Datetrack.Game;
 using Datetrack.Lang;
 
 namespace Datetrack.Stats;
@@ -41,7 +40,7 @@ public static class CatcherList
         return list.Count > count ? list.GetRange(0, count) : list;
     }
 
-    public static void Draw(SceneObject area, IReadOnlyDictionary<int, CardTally> cards, CardCatalogue? catalogue, string language)
+    public static void Draw(SceneObject area, IReadOnlyDictionary<int, CardTally> cards, CardFacts? catalogue, string language)
     {
         var (w, h) = (area.Rect.Width, area.Rect.Height);
         var top = Top(cards, Shown);

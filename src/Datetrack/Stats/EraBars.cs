@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using Datetrack.Engine;
 using Datetrack.Engine.Components;
-using Datetrack.Game;
 using Datetrack.Lang;
 
 namespace Datetrack.Stats;
@@ -13,7 +12,7 @@ public static class EraBars
     private const float LabelWidth = 210;
 
     /// <summary>Placements and wrong ones per era, summed over the cards whose year falls in it.</summary>
-    public static CardTally[] Accuracy(IReadOnlyDictionary<int, CardTally> cards, CardCatalogue? catalogue)
+    public static CardTally[] Accuracy(IReadOnlyDictionary<int, CardTally> cards, CardFacts? catalogue)
     {
         var eras = new CardTally[Era.All.Length];
         foreach (var (card, tally) in cards)

@@ -2,7 +2,6 @@ using System.Collections;
 using System.Globalization;
 using Datetrack.Engine;
 using Datetrack.Engine.Components;
-using Datetrack.Game;
 using Datetrack.Lang;
 using Datetrack.UI;
 
@@ -18,13 +17,13 @@ public sealed class StatsScreen : Behaviour
 
     private Task<HistorySummary>? loading;
     private string language = "en";
-    private CardCatalogue? catalogue;
+    private CardFacts? catalogue;
 
     /// <summary>The figures shown, once they have arrived.</summary>
     public HistorySummary? Summary { get; private set; }
 
     /// <summary>Starts reading the history and sets the screen's fixed texts.</summary>
-    public void Begin(string historyPath, string lang, CardCatalogue? cards)
+    public void Begin(string historyPath, string lang, CardFacts? cards)
     {
         language = lang;
         catalogue = cards;

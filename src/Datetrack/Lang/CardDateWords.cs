@@ -1,8 +1,7 @@
 using System.Globalization;
 using System.Text;
-using Datetrack.Lang;
 
-namespace Datetrack.Game;
+namespace Datetrack.Lang;
 
 /// <summary>
 /// A card's year as the player's language writes it: "12,400 BC", "12 400 av. J.-C.", "紀元前12400年".
