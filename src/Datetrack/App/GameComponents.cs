@@ -1,4 +1,5 @@
 using Datetrack.Engine.Loading;
+using Datetrack.Details;
 using Datetrack.Game;
 using Datetrack.Services;
 using Datetrack.Services.Local;
@@ -29,6 +30,7 @@ public static class GameComponents
         registry.Register<AchievementsScreen>();
         registry.Register<StatsScreen>();
         registry.Register<StatsClose>();
+        registry.Register<CardDetailsPanel>();
         registry.AddConverter((json, content) => CardCatalogue.Load(content, json.GetString()!));
         return registry;
     }

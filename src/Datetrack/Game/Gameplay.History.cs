@@ -64,6 +64,7 @@ public sealed partial class Gameplay
             Language = lastLanguageSelected,
         };
         nextRunDaily = null;
+        AttachCardDetails();
     }
 
     private void NoteDealt(int n)

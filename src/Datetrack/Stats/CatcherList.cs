@@ -57,8 +57,10 @@ public static class CatcherList
             var textLeft = (-entryW / 2) + 80;
             var textWidth = entryW - 200;
             var name = LangManager.GetString(CardNameOffset + card, language) + "  ·  " + CardDateWords.Of(date, language);
-            PlotDrawing.Label(entry, "Name", new Vector2(textLeft + (textWidth / 2), entryH * 0.2f), new Vector2(textWidth, entryH * 0.42f), name, 26, TextAlign.Left, bold: true);
-            PlotDrawing.Label(entry, "Milestone", new Vector2(textLeft + (textWidth / 2), -entryH * 0.2f), new Vector2(textWidth, entryH * 0.4f), LangManager.GetMilestone(card, language), 24, TextAlign.Left);
+            var nameLine = PlotDrawing.Label(entry, "Name", new Vector2(textLeft + (textWidth / 2), entryH * 0.2f), new Vector2(textWidth, 34), name, 26, TextAlign.Left, bold: true);
+            TextTrim.ToWidth(area.World, nameLine);
+            var milestone = PlotDrawing.Label(entry, "Milestone", new Vector2(textLeft + (textWidth / 2), -entryH * 0.2f), new Vector2(textWidth, 34), LangManager.GetMilestone(card, language), 24, TextAlign.Left);
+            TextTrim.ToWidth(area.World, milestone);
             var caught = string.Format(CultureInfo.InvariantCulture, LangManager.GetExtra("STATS_CAUGHT", language), tally.Wrong, tally.Placed);
             PlotDrawing.Label(entry, "Caught", new Vector2((entryW / 2) - 70, 0), new Vector2(120, entryH - 10), caught, 24, TextAlign.Right).color = PlotDrawing.Red;
         }
