@@ -7,7 +7,8 @@ namespace Datetrack.Details;
 /// <summary>
 /// What a revealed card's date is: its picture, name, year in words and milestone, in a small panel
 /// under the row. The pointer over a row card shows it; a click keeps it until the next click; Up
-/// (the pad's d-pad up) gives the card beside the gap the focus, Down takes it away. It takes no
+/// (the pad's d-pad up) gives the focus to the card beside the gap, wherever the arrows take it; Down
+/// takes it away. It takes no
 /// touches of its own, so every click still reaches what lies under it.
 /// </summary>
 public sealed class CardDetailsPanel : Behaviour
@@ -19,7 +20,7 @@ public sealed class CardDetailsPanel : Behaviour
     // Neither hidden (-1) nor a card: the first Show sets the look either way.
     private int shown = -2;
     private int pinned = -1;
-    private int focused = -1;
+    private bool focused;
 
     /// <summary>The row card whose details are shown, or -1.</summary>
     public int ShownIndex => shown;
@@ -29,7 +30,7 @@ public sealed class CardDetailsPanel : Behaviour
     {
         row = cardRow;
         pinned = -1;
-        focused = -1;
+        focused = false;
         shown = -2;
         Show(-1);
     }
@@ -39,7 +40,7 @@ public sealed class CardDetailsPanel : Behaviour
         if (row == null || !row.IsPlaying)
         {
             pinned = -1;
-            focused = -1;
+            focused = false;
             Show(-1);
             return;
         }
@@ -53,18 +54,14 @@ public sealed class CardDetailsPanel : Behaviour
 
         if (input.GetKeyDown(Key.Up))
         {
-            focused = row.CardBesideGap;
+            focused = true;
         }
         else if (input.GetKeyDown(Key.Down))
         {
-            focused = -1;
-        }
-        else if (focused >= 0 && (input.GetKeyDown(Key.Left) || input.GetKeyDown(Key.Right)))
-        {
-            focused = row.CardBesideGap;
+            focused = false;
         }
 
-        Show(hovered >= 0 ? hovered : pinned >= 0 ? pinned : focused);
+        Show(hovered >= 0 ? hovered : pinned >= 0 ? pinned : focused ? row.CardBesideGap : -1);
     }
 
     private int CardUnder(Vector2 pointer)
