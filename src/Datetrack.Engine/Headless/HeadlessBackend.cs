@@ -10,7 +10,7 @@ namespace Datetrack.Engine.Headless;
 /// </summary>
 public sealed class HeadlessBackend : IBackend
 {
-    private readonly InputQueue injected = new();
+    private readonly InjectedInput injected = new();
     private long frames;
 
     public HeadlessBackend(float step = 1f / 60f)

@@ -12,7 +12,7 @@ public sealed partial class CatalogueFileTests
 
     private sealed record Row(int Number, string DateText, string Name, string Milestone);
 
-    private static readonly Lazy<IReadOnlyList<Row>> rows = new(ReadRows);
+    private static readonly Lazy<List<Row>> rows = new(ReadRows);
 
     [Fact]
     public void HasHeaderAndOneRowPerCardInOrder()
@@ -171,7 +171,7 @@ public sealed partial class CatalogueFileTests
 
     private static int Year(int number) => int.Parse(rows.Value[number - 1].DateText, CultureInfo.InvariantCulture);
 
-    private static IReadOnlyList<Row> ReadRows() =>
+    private static List<Row> ReadRows() =>
         File.ReadLines(FindCatalogue())
             .Skip(1)
             .Select(line => line.Split('\t'))
