@@ -102,10 +102,10 @@ public sealed class CardDetailsPanel : Behaviour
         }
 
         var facts = row!.Describe(index);
-        Owner.FindChild("Picture")!.GetComponent<Image>()!.picture = facts.Picture;
-        SetText("Name", facts.Name);
-        SetText("Date", facts.DateInWords);
-        SetText("Milestone", facts.Milestone);
+        Owner.FindChild("CardPicture")!.GetComponent<Image>()!.picture = facts.Picture;
+        SetText("CardName", facts.Name);
+        SetText("CardYear", facts.DateInWords);
+        SetText("CardMilestone", facts.Milestone);
         Place(row.CardObject(index));
     }
 

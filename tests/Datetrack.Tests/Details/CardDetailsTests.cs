@@ -18,14 +18,14 @@ public class CardDetailsTests
 
         PointAt(game, CentreOf(game.Gameplay.cardsActives[0].obj));
         Assert.Equal(0, panel.ShownIndex);
-        Assert.Equal(LangEN.Texts[21], Text(panel.Owner, "Name"));
-        Assert.Equal("12,400 BC", Text(panel.Owner, "Date"));
-        Assert.Equal(LangManager.GetMilestone(1, "en"), Text(panel.Owner, "Milestone"));
-        Assert.True(panel.Owner.FindChild("Name")!.ActiveSelf);
+        Assert.Equal(LangEN.Texts[21], Text(panel.Owner, "CardName"));
+        Assert.Equal("12,400 BC", Text(panel.Owner, "CardYear"));
+        Assert.Equal(LangManager.GetMilestone(1, "en"), Text(panel.Owner, "CardMilestone"));
+        Assert.True(panel.Owner.FindChild("CardName")!.ActiveSelf);
 
         PointAt(game, CentreOf(game.Gameplay.cardBase!.obj));
         Assert.Equal(-1, panel.ShownIndex);
-        Assert.False(panel.Owner.FindChild("Name")!.ActiveSelf);
+        Assert.False(panel.Owner.FindChild("CardName")!.ActiveSelf);
     }
 
     [Fact]
