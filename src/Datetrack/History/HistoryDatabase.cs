@@ -41,7 +41,13 @@ public sealed class HistoryDatabase : IDisposable
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
             var aside = KeepAside(path);
-            log.Write("Run history " + path + " could not be opened (" + e.Message + "); kept aside as " + (aside ?? "nothing") + ", a fresh one started");
+            if (aside == null)
+            {
+                log.Write("Run history " + path + " cannot be started: " + e.Message);
+                return null;
+            }
+
+            log.Write("Run history " + path + " could not be opened (" + e.Message + "); kept aside as " + aside + ", a fresh one started");
         }
 
         try
