@@ -18,7 +18,7 @@ public class CardDetailsTests
 
         PointAt(game, CentreOf(game.Gameplay.cardsActives[0].obj));
         Assert.Equal(0, panel.ShownIndex);
-        Assert.Equal(LangEN.Texts[21], Text(panel.Owner, "CardName"));
+        Assert.Equal(LangManager.TextsOf("en")[21], Text(panel.Owner, "CardName"));
         Assert.Equal("12,400 BC", Text(panel.Owner, "CardYear"));
         Assert.Equal(LangManager.GetMilestone(1, "en"), Text(panel.Owner, "CardMilestone"));
         Assert.True(panel.Owner.FindChild("CardName")!.ActiveSelf);
