@@ -32,7 +32,7 @@ public sealed partial class Gameplay
         var line = LangManager.GetExtra(status.DoneToday ? "DAILY_DONE" : "DAILY_NOT_DONE", lastLanguageSelected);
         if (status.Streak > 0)
         {
-            line += "  ·  " + string.Format(System.Globalization.CultureInfo.InvariantCulture, LangManager.GetExtra("DAILY_STREAK", lastLanguageSelected), status.Streak);
+            line += MiddleDot.Between(lastLanguageSelected) + string.Format(System.Globalization.CultureInfo.InvariantCulture, LangManager.GetExtra("DAILY_STREAK", lastLanguageSelected), status.Streak);
         }
 
         SetText(MainMenu.FindChild("DailyStatus"), line);
