@@ -22,6 +22,9 @@ public sealed class StatsScreen : Behaviour
     /// <summary>The figures shown, once they have arrived.</summary>
     public HistorySummary? Summary { get; private set; }
 
+    /// <summary>Whether every plot has been drawn.</summary>
+    public bool Ready { get; private set; }
+
     /// <summary>Starts reading the history and sets the screen's fixed texts.</summary>
     public void Begin(string historyPath, string lang, CardFacts? cards)
     {
@@ -47,7 +50,7 @@ public sealed class StatsScreen : Behaviour
             World.Log.Write("Run history: the statistics could not be read: " + done.Exception?.GetBaseException().Message);
         }
 
-        Show(done.IsCompletedSuccessfully ? done.Result : HistorySummary.Empty);
+        StartRoutine(Show(done.IsCompletedSuccessfully ? done.Result : HistorySummary.Empty));
     }
 
     /// <summary>The close button (Escape, the pad's back button).</summary>
@@ -65,32 +68,39 @@ public sealed class StatsScreen : Behaviour
         Owner.Destroy();
     }
 
-    private void Show(HistorySummary summary)
+    /// <summary>One plot a frame, so even the frame that brings a long history stays short.</summary>
+    private IEnumerator Show(HistorySummary summary)
     {
         Summary = summary;
         var panel = Owner.FindChild("Panel")!;
         if (summary.Runs == 0)
         {
             SetText(panel, "Message", "STATS_EMPTY");
-            return;
+            Ready = true;
+            yield break;
         }
 
         panel.FindChild("Message")!.SetActive(false);
         var content = panel.FindChild("Content")!;
         content.SetActive(true);
         ShowTotals(content.FindChild("Totals")!, summary);
+        yield return null;
         var points = content.FindChild("PointsPlot")!;
         SetText(points, "Title", "STATS_POINTS_TITLE");
         PointsPlot.Draw(points.FindChild("Area")!, summary.Points, Extra("STATS_BEST"), Extra("STATS_MOVING_AVERAGE"));
+        yield return null;
         var lengths = content.FindChild("LengthPlot")!;
         SetText(lengths, "Title", "STATS_LENGTHS_TITLE");
         LengthHistogram.Draw(lengths.FindChild("Area")!, summary.Placed, Extra("STATS_RUNS_AXIS"), Extra("STATS_CARDS_AXIS"));
+        yield return null;
         var eras = content.FindChild("EraPlot")!;
         SetText(eras, "Title", "STATS_ERAS_TITLE");
         EraBars.Draw(eras.FindChild("Area")!, EraBars.Accuracy(summary.Cards, catalogue), language);
+        yield return null;
         var catchers = content.FindChild("Catchers")!;
         SetText(catchers, "Title", "STATS_CATCHERS_TITLE");
         CatcherList.Draw(catchers.FindChild("Area")!, summary.Cards, catalogue, language);
+        Ready = true;
     }
 
     private void ShowTotals(SceneObject totals, HistorySummary s)

@@ -94,7 +94,7 @@ public class StatsScreenTests
         game.Touch("ConfigButton");
         game.Touch("ConfigStatsButton");
         var stats = game.World.Find("StatsScreen")!.GetComponent<StatsScreen>()!;
-        for (var i = 0; i < 600 && stats.Summary == null; i++)
+        for (var i = 0; i < 600 && !stats.Ready; i++)
         {
             game.Frames(1);
             Thread.Sleep(1);
