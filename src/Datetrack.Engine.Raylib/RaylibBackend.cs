@@ -18,9 +18,10 @@ public sealed unsafe class RaylibBackend : IBackend
     private readonly RaylibAudio audio;
     private readonly Queue<Action<InputState>> injected = new();
     private readonly ILog log;
+    private readonly ScreenshotWriter screenshots;
+    private readonly List<(string Path, Action<bool>? Written)> pendingScreenshots = [];
     private CanvasView view;
     private WindowPlacement windowed;
-    private string? pendingScreenshot;
 
     private RaylibBackend(ILog log, WindowPlacement? saved, bool? fullscreen, string contentRoot)
     {
@@ -28,6 +29,7 @@ public sealed unsafe class RaylibBackend : IBackend
         OpenWindow(saved, fullscreen, contentRoot);
         renderer = new RaylibRenderer(new FontLibrary(contentRoot, log), pictures, log);
         audio = new RaylibAudio(log);
+        screenshots = new ScreenshotWriter(log);
         view = CanvasView.Fit(GetScreenWidth(), GetScreenHeight());
     }
 
@@ -39,6 +41,8 @@ public sealed unsafe class RaylibBackend : IBackend
     public IAudioDevice Audio => audio;
 
     public bool IsHeadless => false;
+
+    public (int Width, int Height) FrameSize => (GetRenderWidth(), GetRenderHeight());
 
     public double Now => clock.Elapsed.TotalSeconds;
 
@@ -68,6 +72,7 @@ public sealed unsafe class RaylibBackend : IBackend
 
     public bool BeginFrame(InputState input)
     {
+        screenshots.Deliver();
         var closing = WindowShouldClose();
         var altEnter = ReadKeys(input);
         var mouse = GetMousePosition();
@@ -100,11 +105,15 @@ public sealed unsafe class RaylibBackend : IBackend
 
     public void EndFrame()
     {
-        if (pendingScreenshot != null)
+        if (pendingScreenshots.Count > 0)
         {
             Rlgl.DrawRenderBatchActive();
-            WriteScreenshot(pendingScreenshot);
-            pendingScreenshot = null;
+            foreach (var (path, written) in pendingScreenshots)
+            {
+                screenshots.Write(LoadImageFromScreen(), path, written);
+            }
+
+            pendingScreenshots.Clear();
         }
 
         EndDrawing();
@@ -130,13 +139,36 @@ public sealed unsafe class RaylibBackend : IBackend
         return picture;
     }
 
-    /// <summary>Captures the next presented frame, after it is drawn and before it is shown.</summary>
-    public void SaveScreenshot(string path) => pendingScreenshot = Path.GetFullPath(path);
+    /// <summary>Captures the frame being drawn, after it is complete and before it is shown.</summary>
+    public void SaveScreenshot(string path, Action<bool>? written = null) =>
+        pendingScreenshots.Add((Path.GetFullPath(path), written));
+
+    public void SaveCanvasAt(string path, int width, int height, Action drawCanvas, Action<bool>? written = null)
+    {
+        var target = LoadRenderTexture(width, height);
+        if (target.Id == 0)
+        {
+            log.Write("Screenshot failed: no offscreen picture of " + width + " x " + height);
+            written?.Invoke(false);
+            return;
+        }
+
+        renderer.SetView(CanvasView.Fit(width, height));
+        BeginTextureMode(target);
+        drawCanvas();
+        EndTextureMode();
+        renderer.SetView(view);
+        var image = LoadImageFromTexture(target.Texture);
+        UnloadRenderTexture(target);
+        ImageFlipVertical(ref image);
+        screenshots.Write(image, Path.GetFullPath(path), written);
+    }
 
     public void ShowHandCursor(bool hand) => SetMouseCursor(hand ? MouseCursor.PointingHand : MouseCursor.Default);
 
     public void Dispose()
     {
+        screenshots.Dispose();
         renderer.Dispose();
         audio.Dispose();
         CloseWindow();
@@ -221,14 +253,5 @@ public sealed unsafe class RaylibBackend : IBackend
         var placement = windowed;
         ToggleBorderlessWindowed();
         PlacementChanged?.Invoke(placement with { Fullscreen = IsFullscreen });
-    }
-
-    private void WriteScreenshot(string path)
-    {
-        var image = LoadImageFromScreen();
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        var ok = ExportImage(image, path);
-        UnloadImage(image);
-        log.Write(ok ? "Screenshot " + path : "Screenshot failed: " + path);
     }
 }

@@ -25,8 +25,20 @@ public interface IBackend : IDisposable
     /// <summary>Decodes a picture file; callable from a loader thread.</summary>
     Picture DecodePicture(string name, byte[] bytes);
 
-    /// <summary>Writes what the canvas shows to a PNG file.</summary>
-    void SaveScreenshot(string path);
+    /// <summary>Pixels of the frame a screenshot holds: the window's size, or the canvas's headless.</summary>
+    (int Width, int Height) FrameSize { get; }
+
+    /// <summary>
+    /// Writes the frame being drawn to a PNG file once it is complete. The file is written off the main
+    /// thread; <paramref name="written"/> hears on a later frame whether it was.
+    /// </summary>
+    void SaveScreenshot(string path, Action<bool>? written = null);
+
+    /// <summary>
+    /// Draws the canvas once more, at width x height pixels and letterboxed like a window of that size,
+    /// into an offscreen picture, and writes it as PNG; <paramref name="written"/> as for a screenshot.
+    /// </summary>
+    void SaveCanvasAt(string path, int width, int height, Action drawCanvas, Action<bool>? written = null);
 
     /// <summary>Shows the pointing hand while the pointer is over a control, the arrow otherwise.</summary>
     void ShowHandCursor(bool hand);
@@ -90,4 +102,5 @@ public enum Key
     A,
     L,
     P,
+    F12,
 }

@@ -108,6 +108,8 @@ internal sealed class RecordingBackend : IBackend
 
     public double Now => inner.Now;
 
+    public (int Width, int Height) FrameSize => inner.FrameSize;
+
     /// <summary>How many frames have been drawn.</summary>
     public int CanvasesDrawn => renderer.Canvases;
 
@@ -122,9 +124,10 @@ internal sealed class RecordingBackend : IBackend
 
     public Picture DecodePicture(string name, byte[] bytes) => inner.DecodePicture(name, bytes);
 
-    public void SaveScreenshot(string path)
-    {
-    }
+    public void SaveScreenshot(string path, Action<bool>? written = null) => inner.SaveScreenshot(path, written);
+
+    public void SaveCanvasAt(string path, int width, int height, Action drawCanvas, Action<bool>? written = null) =>
+        inner.SaveCanvasAt(path, width, height, drawCanvas, written);
 
     public void ShowHandCursor(bool hand)
     {

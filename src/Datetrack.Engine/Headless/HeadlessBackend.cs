@@ -27,6 +27,8 @@ public sealed class HeadlessBackend : IBackend
 
     public bool IsHeadless => true;
 
+    public (int Width, int Height) FrameSize => ((int)World.CanvasWidth, (int)World.CanvasHeight);
+
     public double Now => frames * (double)Step;
 
     /// <summary>Queues input for the next frame (one action per frame).</summary>
@@ -56,8 +58,19 @@ public sealed class HeadlessBackend : IBackend
         return new Picture(name, w, h);
     }
 
-    public void SaveScreenshot(string path)
+    /// <summary>Every screenshot and canvas capture asked for; nothing is written without a window.</summary>
+    public List<CaptureRequest> Captures { get; } = [];
+
+    public void SaveScreenshot(string path, Action<bool>? written = null)
     {
+        Captures.Add(new CaptureRequest(path, 0, 0));
+        written?.Invoke(false);
+    }
+
+    public void SaveCanvasAt(string path, int width, int height, Action drawCanvas, Action<bool>? written = null)
+    {
+        Captures.Add(new CaptureRequest(path, width, height));
+        written?.Invoke(false);
     }
 
     public void ShowHandCursor(bool hand)

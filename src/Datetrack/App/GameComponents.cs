@@ -19,6 +19,14 @@ public static class GameComponents
         registry.Register<Countdown>();
         registry.Register<CardMotion>();
         registry.Register<RotateController>();
+        registry.Register<SlideController>();
+        registry.Register<AnalogInput>();
+        registry.Register<StickScroller>();
+        registry.Register<CaptureScreenshot>();
+        registry.Register<PlayerScreenshot>();
+        registry.Register<Toast>();
+        registry.Register<PlacementCheer>();
+        registry.Register<BlockerDim>();
         registry.Register<UtilsList>();
         registry.Register<AdsHelper>();
         registry.Register<CrossPromotionRotation>();
@@ -27,6 +35,7 @@ public static class GameComponents
         registry.Register<LeaderboardScreen>();
         registry.Register<AchievementsScreen>();
         registry.AddConverter((json, content) => CardCatalogue.Load(content, json.GetString()!));
+        registry.AddConverter((json, _) => new Res { width = json.GetProperty("width").GetInt32(), height = json.GetProperty("height").GetInt32() });
         return registry;
     }
 }

@@ -1,5 +1,6 @@
 using Datetrack.Engine;
 using Datetrack.Services;
+using Datetrack.State;
 
 namespace Datetrack.Game;
 
@@ -45,15 +46,7 @@ public sealed partial class Gameplay
 
                 break;
             case GameState.GameOverPopup:
-                if (name == "NoButton")
-                {
-                    UpdateLeaderboardAndAchievements();
-                    ShowPopup(gameOverPopup!, false);
-                    gameState = GameState.MainMenu;
-                    ShowMainMenu(true);
-                    ShowIngame(false);
-                }
-
+                GameOverPopupTouched(name);
                 break;
             case GameState.CrossPromotionPopup:
                 if (name == "YesButton")
@@ -80,6 +73,7 @@ public sealed partial class Gameplay
                 ShowMainMenu(false);
                 gameState = GameState.Playing;
                 ShowIngame(true);
+                OpenTutorialOnFirstRun();
                 break;
             case "LanguageButton":
                 OpenPopup(GameState.LanguagePopup, languagePopup!);
@@ -138,6 +132,25 @@ public sealed partial class Gameplay
         }
     }
 
+    /// <summary>"Play again" leaves like "NoButton" (scores posted, main menu), then plays as "PlayButton" does.</summary>
+    private void GameOverPopupTouched(string name)
+    {
+        if (name is not ("NoButton" or "PlayAgainButton"))
+        {
+            return;
+        }
+
+        UpdateLeaderboardAndAchievements();
+        ShowPopup(gameOverPopup!, false);
+        gameState = GameState.MainMenu;
+        ShowMainMenu(true);
+        ShowIngame(false);
+        if (name == "PlayAgainButton")
+        {
+            MainMenuTouched("PlayButton");
+        }
+    }
+
     private void PausePopupTouched(string name)
     {
         switch (name)
@@ -180,6 +193,17 @@ public sealed partial class Gameplay
             case "ConfigSocialLogButton":
                 socialManager?.LogIn();
                 break;
+        }
+    }
+
+    /// <summary>The player's very first run starts with the tutorial open; the desktop preferences remember it.</summary>
+    private void OpenTutorialOnFirstRun()
+    {
+        var preferences = World.GetService<DesktopPreferences>();
+        if (preferences is { TutorialShown: false })
+        {
+            preferences.MarkTutorialShown();
+            OpenPopup(GameState.TutorialPopup, tutorialPopup!);
         }
     }
 

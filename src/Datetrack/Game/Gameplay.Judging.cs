@@ -49,5 +49,6 @@ public sealed partial class Gameplay
 
         AddNewCard();
         actualLevelText!.Value = " " + cardsActives.Count;
+        CheerRightCard(cardsActives[currentCardIndex]);
     }
 }

@@ -47,6 +47,8 @@ public sealed partial class Gameplay
         }
 
         SetCardsCounter();
+        SetRecordsLine();
+        SetGameOverLabels();
     }
 
     private void LanguagePopupTouched(string name)

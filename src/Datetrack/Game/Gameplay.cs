@@ -198,6 +198,7 @@ public sealed partial class Gameplay : Behaviour
         if (show)
         {
             SetCardsCounter();
+            SetRecordsLine();
         }
     }
 
