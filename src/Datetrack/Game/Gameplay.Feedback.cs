@@ -25,7 +25,11 @@ public sealed partial class Gameplay
     private void CheerRightCard(CardData placed)
     {
         Ingame.FindChild("RightMark")?.GetComponent<PlacementCheer>()?.Cheer(placed.obj);
+        KeepSendButtonOnTop();
     }
+
+    /// <summary>Marks drawn over the row go just under the send button, which stays the last child.</summary>
+    private void KeepSendButtonOnTop() => Ingame.FindChild("SendCardButton")?.SetAsLastSibling();
 
     /// <summary>Shows, over the row, a see-through copy of the wrong card where it belonged.</summary>
     private void ShowGhostAtTruePlace(int placedIndex)
@@ -49,6 +53,7 @@ public sealed partial class Gameplay
         ghost.Rect.LocalPosition = new Vector3(x, firstItemY + ghostLift, 0f);
         ghost.SetActive(true);
         ghost.SetAsLastSibling();
+        KeepSendButtonOnTop();
         ghost.GetComponent<Animator>()!.SetBool(Animator.IsDisplayed, true);
     }
 

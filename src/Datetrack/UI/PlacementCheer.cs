@@ -13,7 +13,7 @@ public sealed class PlacementCheer : Behaviour
     public float showSeconds = 0.55f;
 
     /// <summary>Lets the send sound be heard before the "right" one replaces it on the effects channel.</summary>
-    public float soundDelay = 0.16f;
+    public float soundDelay = 0.24f;
 
     public Color glowColor = new(0xCF, 0xE8, 0xC6);
 
