@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Datetrack.Engine.Audio;
 using Datetrack.Engine.Loading;
 using Datetrack.Engine.Windowing;
 using Raylib_cs;
@@ -16,7 +17,7 @@ public sealed unsafe class RaylibBackend : IBackend
     private readonly RaylibRenderer renderer;
     private readonly PictureTable pictures = new();
     private readonly RaylibAudio audio;
-    private readonly Queue<Action<InputState>> injected = new();
+    private readonly InputQueue injected = new();
     private readonly ILog log;
     private readonly ScreenshotWriter screenshots;
     private readonly List<(string Path, Action<bool>? Written)> pendingScreenshots = [];
@@ -39,8 +40,6 @@ public sealed unsafe class RaylibBackend : IBackend
     public IRenderer Renderer => renderer;
 
     public IAudioDevice Audio => audio;
-
-    public bool IsHeadless => false;
 
     public (int Width, int Height) FrameSize => (GetRenderWidth(), GetRenderHeight());
 
@@ -67,7 +66,6 @@ public sealed unsafe class RaylibBackend : IBackend
         return new RaylibBackend(log, saved, fullscreen, contentRoot);
     }
 
-    /// <summary>Queues input for the next frame (one action per frame), laid over what the player does.</summary>
     public void Inject(Action<InputState> input) => injected.Enqueue(input);
 
     public bool BeginFrame(InputState input)
@@ -81,10 +79,7 @@ public sealed unsafe class RaylibBackend : IBackend
         input.PointerWentDown = IsMouseButtonPressed(MouseButton.Left);
         input.PointerWentUp = IsMouseButtonReleased(MouseButton.Left);
         input.Wheel = GetMouseWheelMove();
-        if (injected.Count > 0)
-        {
-            injected.Dequeue()(input);
-        }
+        injected.ApplyNext(input);
 
         if (input.GetKeyDown(Key.F11) || altEnter)
         {
@@ -140,17 +135,19 @@ public sealed unsafe class RaylibBackend : IBackend
     }
 
     /// <summary>Captures the frame being drawn, after it is complete and before it is shown.</summary>
-    public void SaveScreenshot(string path, Action<bool>? written = null) =>
+    public bool SaveScreenshot(string path, Action<bool>? written = null)
+    {
         pendingScreenshots.Add((Path.GetFullPath(path), written));
+        return true;
+    }
 
-    public void SaveCanvasAt(string path, int width, int height, Action drawCanvas, Action<bool>? written = null)
+    public bool SaveCanvasAt(string path, int width, int height, Action drawCanvas, Action<bool>? written = null)
     {
         var target = LoadRenderTexture(width, height);
         if (target.Id == 0)
         {
             log.Write("Screenshot failed: no offscreen picture of " + width + " x " + height);
-            written?.Invoke(false);
-            return;
+            return false;
         }
 
         renderer.SetView(CanvasView.Fit(width, height));
@@ -162,6 +159,7 @@ public sealed unsafe class RaylibBackend : IBackend
         UnloadRenderTexture(target);
         ImageFlipVertical(ref image);
         screenshots.Write(image, Path.GetFullPath(path), written);
+        return true;
     }
 
     public void ShowHandCursor(bool hand) => SetMouseCursor(hand ? MouseCursor.PointingHand : MouseCursor.Default);

@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using Datetrack.Engine.Audio;
 using Datetrack.Engine.Loading;
 
 namespace Datetrack.Engine.Headless;
@@ -9,7 +10,7 @@ namespace Datetrack.Engine.Headless;
 /// </summary>
 public sealed class HeadlessBackend : IBackend
 {
-    private readonly Queue<Action<InputState>> injected = new();
+    private readonly InputQueue injected = new();
     private long frames;
 
     public HeadlessBackend(float step = 1f / 60f)
@@ -25,22 +26,16 @@ public sealed class HeadlessBackend : IBackend
 
     public IAudioDevice Audio => HeadlessAudio;
 
-    public bool IsHeadless => true;
-
     public (int Width, int Height) FrameSize => ((int)World.CanvasWidth, (int)World.CanvasHeight);
 
     public double Now => frames * (double)Step;
 
-    /// <summary>Queues input for the next frame (one action per frame).</summary>
     public void Inject(Action<InputState> input) => injected.Enqueue(input);
 
     public bool BeginFrame(InputState input)
     {
         frames++;
-        if (injected.Count > 0)
-        {
-            injected.Dequeue()(input);
-        }
+        injected.ApplyNext(input);
 
         return true;
     }
@@ -61,16 +56,16 @@ public sealed class HeadlessBackend : IBackend
     /// <summary>Every screenshot and canvas capture asked for; nothing is written without a window.</summary>
     public List<CaptureRequest> Captures { get; } = [];
 
-    public void SaveScreenshot(string path, Action<bool>? written = null)
+    public bool SaveScreenshot(string path, Action<bool>? written = null)
     {
         Captures.Add(new CaptureRequest(path, 0, 0));
-        written?.Invoke(false);
+        return false;
     }
 
-    public void SaveCanvasAt(string path, int width, int height, Action drawCanvas, Action<bool>? written = null)
+    public bool SaveCanvasAt(string path, int width, int height, Action drawCanvas, Action<bool>? written = null)
     {
         Captures.Add(new CaptureRequest(path, width, height));
-        written?.Invoke(false);
+        return false;
     }
 
     public void ShowHandCursor(bool hand)

@@ -128,9 +128,10 @@ public sealed partial class Gameplay
 
     private string TitleOf(ShownEntry[] shown, string id)
     {
+        var ids = GPGSIds.Of(World);
         foreach (var entry in shown)
         {
-            if (GPGSIds.Get(entry.Id) == id)
+            if (ids.Get(entry.Id) == id)
             {
                 return entry.Title.In(lastLanguageSelected);
             }

@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Globalization;
 using Datetrack.Engine;
-using Datetrack.Game;
 using Datetrack.State;
 
 namespace Datetrack.UI;
@@ -17,7 +16,8 @@ public sealed class CaptureScreenshot : Behaviour
 
     public Res[] resolutions = [];
 
-    public Gameplay? gameplay;
+    /// <summary>The controller's object, authored with the tool; the tool itself never reads it.</summary>
+    public SceneObject? gameplay;
 
     private bool landscape = true;
 

@@ -30,7 +30,7 @@ public sealed class PlacementCheer : Behaviour
         animator?.SetBool(Animator.IsDisplayed, false);
     }
 
-    public override void Start() => sound = World.FindWithTag("Gameplay")?.GetComponent<SoundList>();
+    public override void Start() => sound = World.GetService<SoundList>();
 
     public void Cheer(SceneObject card)
     {

@@ -1,6 +1,6 @@
 using Datetrack.Engine;
-using Datetrack.Game;
 using Datetrack.Lang;
+using Datetrack.Services;
 
 namespace Datetrack.UI;
 
@@ -45,7 +45,7 @@ public sealed class PlayerScreenshot : Behaviour
     {
         if (ok && toast != null && !Owner.IsDestroyed)
         {
-            var language = World.FindWithTag("Gameplay")?.GetComponent<Gameplay>()?.lastLanguageSelected;
+            var language = World.GetService<IPlayerLanguage>()?.Code;
             toast.Show(LangManager.GetExtra("TOAST_SCREENSHOT_SAVED", language));
         }
     }
