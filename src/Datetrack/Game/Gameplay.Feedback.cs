@@ -17,6 +17,9 @@ public sealed partial class Gameplay
     /// <summary>How far above the row the ghost stands, so the row still shows under it.</summary>
     public float ghostLift = 36f;
 
+    /// <summary>The ghost's face: the green of a right placement, since that is where it was right.</summary>
+    public Color ghostColor = new(0xD3, 0xE8, 0xCB);
+
     public Toast? toast;
 
     private SceneObject? ghostCard;
@@ -48,6 +51,10 @@ public sealed partial class Gameplay
         // The card that would stand right of the true gap, counted in the row as it is now.
         var right = gap < placedIndex ? gap : gap + 1;
         var x = cardsActives[0].obj.Rect.LocalPosition.X + (right * distToMoveGap) - (distToMoveGap / 2f);
+
+        // A true place far along a long row is shown at the screen's edge, on its side.
+        var reach = (World.CanvasWidth - placed.obj.Rect.Width) / 2f;
+        x = Math.Clamp(x, -reach, reach);
         var ghost = ghostCard ??= MakeGhost();
         SetCardFace(ghost, placed.image, placed.date, placed.text);
         ghost.Rect.LocalPosition = new Vector3(x, firstItemY + ghostLift, 0f);
@@ -73,6 +80,7 @@ public sealed partial class Gameplay
         var ghost = World.Instantiate(cardTemplate, Ingame);
         ghost.Name = "GhostCard";
         ghost.AddComponent(new Animator { duration = 0.25f, hiddenScale = 0.8f });
+        ghost.GetComponent<Image>()!.color = ghostColor;
         FadeTree(ghost, ghostAlpha);
         return ghost;
     }
