@@ -6,7 +6,8 @@ namespace Datetrack.UI;
 
 /// <summary>
 /// F12 saves the window's frame as the player sees it into the screenshots folder. The note that
-/// says so comes once the file is written, so it is never in the picture.
+/// says so comes once the file is written and is taken down before the next shot, so it is never in
+/// a picture.
 /// </summary>
 public sealed class PlayerScreenshot : Behaviour
 {
@@ -21,6 +22,8 @@ public sealed class PlayerScreenshot : Behaviour
             return;
         }
 
+        // The frame is read at the end of this one: a note still up from an earlier shot goes first.
+        toast?.HideNow();
         var (width, height) = World.Backend.FrameSize;
         var path = FreePath(CaptureScreenshot.FolderOf(World), CaptureScreenshot.ScreenShotName(width, height), lastPath);
         lastPath = path;

@@ -23,7 +23,19 @@ public sealed class Toast : Behaviour
     /// <summary>The text now shown, or null when no note is up.</summary>
     public string? Showing => left > 0f ? label?.Value : null;
 
-    public void Show(string text) => waiting.Enqueue(text);
+    public void Show(string text)
+    {
+        Owner.SetActive(true);
+        waiting.Enqueue(text);
+    }
+
+    /// <summary>Takes the note off the screen at once (before a screenshot); notes still waiting stay queued.</summary>
+    public void HideNow()
+    {
+        left = 0f;
+        animator?.SetBool(Animator.IsDisplayed, false);
+        Owner.SetActive(false);
+    }
 
     public override void Update()
     {
