@@ -17,7 +17,7 @@ public sealed unsafe class RaylibBackend : IBackend
     private readonly RaylibRenderer renderer;
     private readonly PictureTable pictures = new();
     private readonly RaylibAudio audio;
-    private readonly InputQueue injected = new();
+    private readonly InjectedInput injected = new();
     private readonly ILog log;
     private readonly ScreenshotWriter screenshots;
     private readonly List<(string Path, Action<bool>? Written)> pendingScreenshots = [];
@@ -228,7 +228,7 @@ public sealed unsafe class RaylibBackend : IBackend
         }
     }
 
-    private void SetIcon(string contentRoot)
+    private static void SetIcon(string contentRoot)
     {
         var path = Path.Combine(contentRoot, "UI", "app_icon.png");
         if (!File.Exists(path))

@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using Datetrack.Engine.Audio;
+using Datetrack.Engine.Typography;
 using Datetrack.Engine.Loading;
 
 namespace Datetrack.Engine.Headless;
@@ -10,17 +11,19 @@ namespace Datetrack.Engine.Headless;
 /// </summary>
 public sealed class HeadlessBackend : IBackend
 {
-    private readonly InputQueue injected = new();
+    private readonly InjectedInput injected = new();
     private long frames;
 
-    public HeadlessBackend(float step = 1f / 60f)
+    /// <param name="measurer">Measures text, as a window's fonts would; by default an estimate.</param>
+    public HeadlessBackend(float step = 1f / 60f, ITextMeasurer? measurer = null)
     {
         Step = step;
+        Renderer = new HeadlessRenderer(measurer);
     }
 
     public float Step { get; }
 
-    public IRenderer Renderer { get; } = new HeadlessRenderer();
+    public IRenderer Renderer { get; }
 
     public HeadlessAudio HeadlessAudio { get; } = new();
 

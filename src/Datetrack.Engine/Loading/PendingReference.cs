@@ -22,7 +22,7 @@ internal sealed record PendingReference(Component Component, FieldInfo? Field, P
         }
     }
 
-    private object ComponentOf(SceneObject target, Type type)
+    private Component ComponentOf(SceneObject target, Type type)
     {
         foreach (var c in target.Components)
         {

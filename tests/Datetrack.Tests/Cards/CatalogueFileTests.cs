@@ -12,7 +12,7 @@ public sealed partial class CatalogueFileTests
 
     private sealed record Row(int Number, string DateText, string Name, string Milestone);
 
-    private static readonly Lazy<IReadOnlyList<Row>> rows = new(ReadRows);
+    private static readonly Lazy<List<Row>> rows = new(ReadRows);
 
     [Fact]
     public void HasHeaderAndOneRowPerCardInOrder()
@@ -38,7 +38,7 @@ public sealed partial class CatalogueFileTests
         foreach (var row in rows.Value)
         {
             Assert.False(string.IsNullOrWhiteSpace(row.Milestone), $"card {row.Number} has no milestone");
-            Assert.Equal(LangEN.Texts[20 + row.Number], row.Name);
+            Assert.Equal(LangManager.TextsOf("en")[20 + row.Number], row.Name);
         }
     }
 
@@ -171,7 +171,7 @@ public sealed partial class CatalogueFileTests
 
     private static int Year(int number) => int.Parse(rows.Value[number - 1].DateText, CultureInfo.InvariantCulture);
 
-    private static IReadOnlyList<Row> ReadRows() =>
+    private static List<Row> ReadRows() =>
         File.ReadLines(FindCatalogue())
             .Skip(1)
             .Select(line => line.Split('\t'))

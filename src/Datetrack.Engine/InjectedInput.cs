@@ -1,7 +1,7 @@
 namespace Datetrack.Engine;
 
 /// <summary>Input that tests and scripts lay over a frame: one queued action per frame, in order.</summary>
-public sealed class InputQueue
+public sealed class InjectedInput
 {
     private readonly Queue<Action<InputState>> pending = new();
 
