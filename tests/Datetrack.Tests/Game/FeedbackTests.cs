@@ -88,13 +88,13 @@ public class FeedbackTests
     {
         using var game = GameHarness.Boot();
         var line = game.Gameplay.mainMenuObject!.FindChild("TextRecords")!.GetComponent<Text>()!;
-        Assert.Equal("Best run: 0   ·   Lifetime points: 0", line.Value);
+        Assert.Equal("Highscore: 0   ·   Lifetime points: 0", line.Value);
 
         GameOverTests.RunAndBreak(game, 3);
         game.WaitForPopup();
         game.Touch("NoButton");
 
-        Assert.Equal("Best run: 3   ·   Lifetime points: 5", line.Value);
+        Assert.Equal("Highscore: 3   ·   Lifetime points: 5", line.Value);
     }
 
     [Fact]
