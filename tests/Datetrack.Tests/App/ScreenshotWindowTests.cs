@@ -62,9 +62,9 @@ public sealed class ScreenshotWindowTests : IDisposable
     private static double ChangedShareOfToastBand(PngPixels a, PngPixels b)
     {
         int changed = 0, total = 0;
-        for (var y = a.Height * 110 / 1080; y < a.Height * 180 / 1080; y += 2)
+        for (var y = a.Height * 40 / 1080; y < a.Height * 100 / 1080; y += 2)
         {
-            for (var x = a.Width * 620 / 1920; x < a.Width * 1300 / 1920; x += 2)
+            for (var x = a.Width * 660 / 1920; x < a.Width * 1260 / 1920; x += 2)
             {
                 var (r1, g1, b1) = a[x, y];
                 var (r2, g2, b2) = b[x, y];
