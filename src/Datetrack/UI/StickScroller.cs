@@ -49,7 +49,7 @@ public sealed class StickScroller : Behaviour
     }
 
     /// <summary>Seconds between two steps at this push (0 to 1).</summary>
-    public float StepSeconds(float push)
+    private float StepSeconds(float push)
     {
         var t = Math.Clamp((push - deadZone) / (1f - deadZone), 0f, 1f);
         return slowestStep + ((fastestStep - slowestStep) * t);
