@@ -73,9 +73,10 @@ public sealed class CaptureScreenshot : Behaviour
         var folder = FolderOf(World);
         foreach (var res in resolutions)
         {
-            if (res.IsPortrait ? portrait : landscape)
+            var path = Path.Combine(folder, ScreenShotName(res.width, res.height));
+            if ((res.IsPortrait ? portrait : landscape) && !World.SaveCanvasAt(path, res.width, res.height))
             {
-                World.SaveCanvasAt(Path.Combine(folder, ScreenShotName(res.width, res.height)), res.width, res.height);
+                World.Log.Write("Screenshot not written (no window): " + path);
             }
         }
     }

@@ -27,7 +27,10 @@ public sealed class PlayerScreenshot : Behaviour
         var (width, height) = World.Backend.FrameSize;
         var path = FreePath(CaptureScreenshot.FolderOf(World), CaptureScreenshot.ScreenShotName(width, height), lastPath);
         lastPath = path;
-        World.Backend.SaveScreenshot(path, Saved);
+        if (!World.Backend.SaveScreenshot(path, Saved))
+        {
+            World.Log.Write("Screenshot not written (no window): " + path);
+        }
     }
 
     /// <summary>Two shots in one second must not overwrite each other: the second gets "_2", and so on.</summary>

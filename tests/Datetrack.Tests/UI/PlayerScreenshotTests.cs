@@ -33,6 +33,7 @@ public sealed class PlayerScreenshotTests : IDisposable
         Assert.Equal(folder, Path.GetDirectoryName(shot.Path));
         Assert.Matches(@"^screen_1920x1080_\d{12}\.png$", Path.GetFileName(shot.Path));
         Assert.Null(toast.Showing);
+        Assert.Contains("Screenshot not written (no window): " + shot.Path, ui.Log.Lines);
     }
 
     [Fact]
