@@ -196,13 +196,21 @@ public sealed partial class Gameplay
         }
     }
 
-    /// <summary>The player's very first run starts with the tutorial open; the desktop preferences remember it.</summary>
+    /// <summary>
+    /// The player's very first run starts with the tutorial open; the desktop preferences remember it.
+    /// A save with points in it comes from someone who has played before, who is spared it.
+    /// </summary>
     private void OpenTutorialOnFirstRun()
     {
         var preferences = World.GetService<DesktopPreferences>();
-        if (preferences is { TutorialShown: false })
+        if (preferences is not { TutorialShown: false })
         {
-            preferences.MarkTutorialShown();
+            return;
+        }
+
+        preferences.MarkTutorialShown();
+        if (totalPointsEver == 0)
+        {
             OpenPopup(GameState.TutorialPopup, tutorialPopup!);
         }
     }

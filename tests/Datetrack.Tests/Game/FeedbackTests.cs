@@ -150,6 +150,19 @@ public class FeedbackTests
     }
 
     [Fact]
+    public void APlayerWhoseSaveHasPointsIsSparedTheTutorial()
+    {
+        var dir = GameHarness.NewDataDir();
+        GameHarness.WriteSave(dir, ("totalPoints", 12));
+        using var game = GameHarness.Boot(dir, w => w.SetService(DesktopPreferences.Load(new DataFolder(dir), w.Log)));
+
+        game.Touch("PlayButton");
+
+        Assert.Equal(GameState.Playing, game.Gameplay.gameState);
+        Assert.True(File.Exists(Path.Combine(dir, DesktopPreferences.FileName)));
+    }
+
+    [Fact]
     public void ADamagedPreferencesFileCountsAsAFirstRun()
     {
         var dir = GameHarness.NewDataDir();
