@@ -21,6 +21,14 @@ public static class GameComponents
         registry.Register<Countdown>();
         registry.Register<CardMotion>();
         registry.Register<RotateController>();
+        registry.Register<SlideController>();
+        registry.Register<AnalogInput>();
+        registry.Register<StickScroller>();
+        registry.Register<CaptureScreenshot>();
+        registry.Register<PlayerScreenshot>();
+        registry.Register<Toast>();
+        registry.Register<PlacementCheer>();
+        registry.Register<BlockerDim>();
         registry.Register<UtilsList>();
         registry.Register<AdsHelper>();
         registry.Register<CrossPromotionRotation>();
@@ -32,6 +40,7 @@ public static class GameComponents
         registry.Register<StatsClose>();
         registry.Register<CardDetailsPanel>();
         registry.AddConverter((json, content) => CardCatalogue.Load(content, json.GetString()!));
+        registry.AddConverter((json, _) => new Res { width = json.GetProperty("width").GetInt32(), height = json.GetProperty("height").GetInt32() });
         return registry;
     }
 }

@@ -1,6 +1,7 @@
 using Datetrack.Engine;
 using Datetrack.History;
 using Datetrack.Services;
+using Datetrack.State;
 
 namespace Datetrack.Game;
 
@@ -46,19 +47,7 @@ public sealed partial class Gameplay
 
                 break;
             case GameState.GameOverPopup:
-                if (name == "NoButton")
-                {
-                    UpdateLeaderboardAndAchievements();
-                    ShowPopup(gameOverPopup!, false);
-                    gameState = GameState.MainMenu;
-                    ShowMainMenu(true);
-                    ShowIngame(false);
-                }
-                else if (name == "ShareButton")
-                {
-                    ShareDailyResult();
-                }
-
+                GameOverPopupTouched(name);
                 break;
             case GameState.CrossPromotionPopup:
                 if (name == "YesButton")
@@ -85,6 +74,7 @@ public sealed partial class Gameplay
                 ShowMainMenu(false);
                 gameState = GameState.Playing;
                 ShowIngame(true);
+                OpenTutorialOnFirstRun();
                 break;
             case "LanguageButton":
                 OpenPopup(GameState.LanguagePopup, languagePopup!);
@@ -146,6 +136,31 @@ public sealed partial class Gameplay
         }
     }
 
+    /// <summary>"Play again" leaves like "NoButton" (scores posted, main menu), then plays as "PlayButton" does.</summary>
+    private void GameOverPopupTouched(string name)
+    {
+        if (name == "ShareButton")
+        {
+            ShareDailyResult();
+            return;
+        }
+
+        if (name is not ("NoButton" or "PlayAgainButton"))
+        {
+            return;
+        }
+
+        UpdateLeaderboardAndAchievements();
+        ShowPopup(gameOverPopup!, false);
+        gameState = GameState.MainMenu;
+        ShowMainMenu(true);
+        ShowIngame(false);
+        if (name == "PlayAgainButton")
+        {
+            MainMenuTouched("PlayButton");
+        }
+    }
+
     private void PausePopupTouched(string name)
     {
         switch (name)
@@ -192,6 +207,25 @@ public sealed partial class Gameplay
             case "ConfigStatsButton":
                 OpenStatistics();
                 break;
+        }
+    }
+
+    /// <summary>
+    /// The player's very first run starts with the tutorial open; the desktop preferences remember it.
+    /// A save with points in it comes from someone who has played before, who is spared it.
+    /// </summary>
+    private void OpenTutorialOnFirstRun()
+    {
+        var preferences = World.GetService<DesktopPreferences>();
+        if (preferences is not { TutorialShown: false })
+        {
+            return;
+        }
+
+        preferences.MarkTutorialShown();
+        if (totalPointsEver == 0)
+        {
+            OpenPopup(GameState.TutorialPopup, tutorialPopup!);
         }
     }
 

@@ -21,6 +21,7 @@ public sealed partial class Gameplay
     {
         var p = cardsActives.Count - 1;
         cardBase?.obj.GetComponent<CardMotion>()?.MarkWrong();
+        ShowGhostAtTruePlace(currentCardIndex);
         CreditRun(p, false, cardsActives[wrong1], cardsActives[wrong2]);
     }
 
@@ -53,6 +54,8 @@ public sealed partial class Gameplay
     private void CreditRun(int p, bool perfect, CardData left, CardData right)
     {
         var b = Bonus(p);
+        var totalBefore = totalPointsEver;
+        var newRecord = gameStateData.ContainsKey("kHighscore") && p > kHighscore;
         if (gameStateData.ContainsKey("totalPoints"))
         {
             totalPointsEver += p + b;
@@ -73,6 +76,7 @@ public sealed partial class Gameplay
         var title = perfect ? LangManager.ID.STR_END_MESSAGE : LangManager.ID.STR_WRONG_MESSAGE;
         SetText(popup.FindChild("Text"), LangManager.GetString((int)title, lastLanguageSelected));
         ShowEndLook(popup, perfect);
+        ShowNewRecord(newRecord);
         SetText(popup.FindChild("TextMorePoints"),
             LangManager.GetString((int)LangManager.ID.STR_WRONG_MESSAGE_EARNED, lastLanguageSelected) + p + "\n"
             + LangManager.GetString((int)LangManager.ID.STR_HIGHSCORE, lastLanguageSelected) + kHighscore + "\n\n"
@@ -85,6 +89,7 @@ public sealed partial class Gameplay
         popup.GetComponent<Animator>()!.DelayNextShow(wrongCardPause);
         ShowPopup(popup, true);
         soundList?.Play(soundList.gameover);
+        ToastNewAchievements(totalBefore);
     }
 
     /// <summary>A perfect run gets a check and a green title; a broken one the red cross.</summary>

@@ -51,5 +51,6 @@ public sealed partial class Gameplay
 
         AddNewCard();
         actualLevelText!.Value = " " + cardsActives.Count;
+        CheerRightCard(cardsActives[currentCardIndex]);
     }
 }

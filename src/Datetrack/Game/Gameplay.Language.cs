@@ -48,6 +48,8 @@ public sealed partial class Gameplay
 
         SetCardsCounter();
         SetDailyTexts();
+        SetRecordsLine();
+        SetGameOverLabels();
     }
 
     private void LanguagePopupTouched(string name)

@@ -37,6 +37,7 @@ public sealed partial class Gameplay
 
         cardsActives = [];
         rowExists = true;
+        HideGhost();
         firstItemX = 0f;
         firstItemY = 0f;
         CreateCards(true);

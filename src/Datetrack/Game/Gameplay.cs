@@ -219,6 +219,7 @@ public sealed partial class Gameplay : Behaviour, IPlayerLanguage, ICrossPromoti
         {
             SetCardsCounter();
             SetDailyTexts();
+            SetRecordsLine();
         }
     }
 
