@@ -167,6 +167,12 @@ icon achievements <<EOF
 <path d="M64 76 V94 M44 106 H84 M50 106 V96 H78 V106"/>
 EOF
 
+# Axes with a rising line of points: the statistics of past runs.
+icon stats <<EOF
+<path d="M20 20 V108 H110"/>
+<path d="M34 88 L56 62 L76 74 L104 34"/>
+EOF
+
 # Person silhouette with a badge cut out of its lower right.
 person() {
   local badge=$1

@@ -134,6 +134,8 @@ public sealed unsafe class RaylibBackend : IBackend
 
     public void ShowHandCursor(bool hand) => SetMouseCursor(hand ? MouseCursor.PointingHand : MouseCursor.Default);
 
+    public void SetClipboardText(string text) => Raylib_cs.Raylib.SetClipboardText(text);
+
     public void Dispose()
     {
         renderer.Dispose();

@@ -30,4 +30,7 @@ public interface IBackend : IDisposable
 
     /// <summary>Shows the pointing hand while the pointer is over a control, the arrow otherwise.</summary>
     void ShowHandCursor(bool hand);
+
+    /// <summary>Puts a text on the system clipboard (headless keeps it for tests).</summary>
+    void SetClipboardText(string text);
 }

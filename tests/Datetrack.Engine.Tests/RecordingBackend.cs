@@ -38,6 +38,10 @@ internal sealed class RecordingBackend : IBackend
     {
     }
 
+    public void SetClipboardText(string text)
+    {
+    }
+
     public void Dispose() => inner.Dispose();
 
     private sealed class RecordingRenderer : IRenderer

@@ -60,6 +60,11 @@ public sealed class HeadlessBackend : IBackend
     {
     }
 
+    /// <summary>What the game last put on the clipboard.</summary>
+    public string? Clipboard { get; private set; }
+
+    public void SetClipboardText(string text) => Clipboard = text;
+
     public void Dispose()
     {
     }

@@ -1,7 +1,9 @@
 using Datetrack.Engine.Loading;
+using Datetrack.Details;
 using Datetrack.Game;
 using Datetrack.Services;
 using Datetrack.Services.Local;
+using Datetrack.Stats;
 using Datetrack.UI;
 
 namespace Datetrack.App;
@@ -26,6 +28,9 @@ public static class GameComponents
         registry.Register<ServiceControl>();
         registry.Register<LeaderboardScreen>();
         registry.Register<AchievementsScreen>();
+        registry.Register<StatsScreen>();
+        registry.Register<StatsClose>();
+        registry.Register<CardDetailsPanel>();
         registry.AddConverter((json, content) => CardCatalogue.Load(content, json.GetString()!));
         return registry;
     }

@@ -1,4 +1,5 @@
 using Datetrack.Engine;
+using Datetrack.History;
 using Datetrack.Services;
 
 namespace Datetrack.Game;
@@ -53,6 +54,10 @@ public sealed partial class Gameplay
                     ShowMainMenu(true);
                     ShowIngame(false);
                 }
+                else if (name == "ShareButton")
+                {
+                    ShareDailyResult();
+                }
 
                 break;
             case GameState.CrossPromotionPopup:
@@ -95,6 +100,9 @@ public sealed partial class Gameplay
                 break;
             case "MoreGamesButton":
                 World.GetService<IAdvertising>()?.ShowInterstitial();
+                break;
+            case "DailyButton":
+                StartDailyRun();
                 break;
         }
     }
@@ -143,6 +151,7 @@ public sealed partial class Gameplay
         switch (name)
         {
             case "YesButton":
+                FinishRunRecord(RunOutcome.GivenUp, 0, 0);
                 ShowPopup(pausePopup!, false);
                 gameState = GameState.MainMenu;
                 ShowMainMenu(true);
@@ -179,6 +188,9 @@ public sealed partial class Gameplay
                 break;
             case "ConfigSocialLogButton":
                 socialManager?.LogIn();
+                break;
+            case "ConfigStatsButton":
+                OpenStatistics();
                 break;
         }
     }

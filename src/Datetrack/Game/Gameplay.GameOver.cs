@@ -1,6 +1,7 @@
 using System.Numerics;
 using Datetrack.Engine;
 using Datetrack.Engine.Components;
+using Datetrack.History;
 using Datetrack.Lang;
 using Datetrack.UI;
 
@@ -67,6 +68,7 @@ public sealed partial class Gameplay
         }
 
         SaveGameStateData();
+        FinishRunRecord(perfect ? RunOutcome.Completed : RunOutcome.Wrong, p, b);
         var popup = gameOverPopup!;
         var title = perfect ? LangManager.ID.STR_END_MESSAGE : LangManager.ID.STR_WRONG_MESSAGE;
         SetText(popup.FindChild("Text"), LangManager.GetString((int)title, lastLanguageSelected));
@@ -77,6 +79,8 @@ public sealed partial class Gameplay
             + LangManager.GetString((int)LangManager.ID.STR_ADS_FOR_MORE_POINTS_EARNED, lastLanguageSelected) + b);
         ShowGameOverCard("CardGameOver1", left, -0.4f);
         ShowGameOverCard("CardGameOver2", right, 0.4f);
+        ShowGameOverMilestones(popup, left, right);
+        ShowDailyResult(popup);
         gameState = GameState.GameOverPopup;
         popup.GetComponent<Animator>()!.DelayNextShow(wrongCardPause);
         ShowPopup(popup, true);

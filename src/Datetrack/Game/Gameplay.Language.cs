@@ -47,6 +47,7 @@ public sealed partial class Gameplay
         }
 
         SetCardsCounter();
+        SetDailyTexts();
     }
 
     private void LanguagePopupTouched(string name)

@@ -44,6 +44,7 @@ public sealed partial class Gameplay
         var send = Ingame.FindChild("SendCardButton")!;
         send.Rect.CopySize(cardBase!.obj.Rect);
         send.Rect.LocalPosition = cardBase.obj.Rect.LocalPosition;
+        BeginRunRecord();
     }
 
     /// <summary>Lays the first card of the row, open.</summary>
