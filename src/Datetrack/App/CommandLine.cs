@@ -22,6 +22,14 @@ internal static class CommandLine
         };
 
         var root = new RootCommand("DATETRACK, a chronology card game.") { dataDir, windowed, fullscreen, headless, script };
+        foreach (var option in root.Options)
+        {
+            if (option is VersionOption version)
+            {
+                version.Action = new PrintVersion();
+            }
+        }
+
         root.Validators.Add(result =>
         {
             if (result.GetValue(windowed) && result.GetValue(fullscreen))

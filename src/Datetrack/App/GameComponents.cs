@@ -26,6 +26,7 @@ public static class GameComponents
         registry.Register<ServiceControl>();
         registry.Register<LeaderboardScreen>();
         registry.Register<AchievementsScreen>();
+        registry.Register<VersionLabel>();
         registry.AddConverter((json, content) => CardCatalogue.Load(content, json.GetString()!));
         return registry;
     }
