@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # Draws the game's interface pictures as SVG and renders them to PNG.
-#   tools/make-ui-art.sh            writes src/Datetrack/Content/UI/
+#   tools/make-ui-art.sh            writes src/Datetrack/Content/UI/ and packaging/icon.svg
 # Needs rsvg-convert (Debian: librsvg2-bin) and the Noto Sans fonts
 # (fonts-noto-core) for the few pictures that carry lettering.
 set -euo pipefail
@@ -266,6 +266,8 @@ $(app_tile "#3A82A6" "$ACCENT_DARK")
 $(timeline_cards "$CREAM" "$CREAM" "#F2B84B" "$ACCENT_DARK")
 </g>
 EOF
+# The packages render every icon size from the same drawing.
+cp "$work/app_icon.svg" "$here/packaging/icon.svg"
 
 # FERRENBY: a sailing boat on waves, warm sunset colours.
 render icon_game_3 256 256 <<EOF
