@@ -198,6 +198,6 @@ done
 
 echo "== sizes"
 for archive in "$out"/*; do
-  printf '%-44s %7.1f MiB\n' "$(basename "$archive")" "$(echo "$(stat -c %s "$archive") / 1048576" | bc -l)"
+  awk -v name="$(basename "$archive")" -v bytes="$(stat -c %s "$archive")" 'BEGIN { printf "%-44s %7.1f MiB\n", name, bytes / 1048576 }'
 done
 [ ${#skipped[@]} -eq 0 ] || echo "not built: ${skipped[*]}"
