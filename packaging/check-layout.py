@@ -140,6 +140,17 @@ def macho_cpu(data: bytes) -> int | None:
     return struct.unpack_from("<i", data, 4)[0] & 0xFFFFFFFF if data[:4] == b"\xcf\xfa\xed\xfe" else None
 
 
+def macho_signed(data: bytes) -> bool:
+    """Whether a 64-bit Mach-O file has a code signature load command (Apple silicon runs no other)."""
+    commands, offset = struct.unpack_from("<I", data, 16)[0], 32
+    for _ in range(commands):
+        command, size = struct.unpack_from("<II", data, offset)
+        if command == 0x1D:  # LC_CODE_SIGNATURE
+            return True
+        offset += size
+    return False
+
+
 def png_size(data: bytes) -> tuple[int, int] | None:
     return struct.unpack_from(">II", data, 16) if data[:8] == b"\x89PNG\r\n\x1a\n" else None
 
@@ -253,6 +264,7 @@ def check_macos(tree: Tree, cpu: str, version: str | None, content: Path | None)
     executable = check.executable("MacOS/" + plist.get("CFBundleExecutable", "?"))
     if executable is not None:
         check.expect(macho_cpu(executable) == MACHO_CPUS[cpu], "the bundle's executable is not built for " + cpu)
+        check.expect(macho_cpu(executable) is None or macho_signed(executable), "the bundle's executable is not even ad-hoc signed")
     native = check.file("MacOS/libraylib.dylib")
     if native is not None:
         check.expect(macho_cpu(native) == MACHO_CPUS[cpu], "libraylib.dylib is not built for " + cpu)

@@ -51,12 +51,14 @@ python3 "$root/packaging/make-icons.py" "$root/packaging/icon.svg" "$build/icons
 # settings, preferences and local services files use reflection-based JSON; the trimmer cannot see
 # those uses (its warnings say so, hence silenced), so our assemblies must not lose members, and
 # reflection-based JSON stays switched on.
+# The trimmer writes plain IL, dropping the framework's precompiled code, so ReadyToRun compiles it
+# again: without it the first frame comes about 250 ms later (tools/startup-times.sh).
 publish() {
   local rid=$1 dir=$2
   dotnet publish "$root/src/Datetrack/Datetrack.csproj" -c Release -r "$rid" --self-contained \
     -p:Version="$version" ${commit:+-p:SourceRevisionId="$commit"} \
     -p:PublishTrimmed=true -p:TrimMode=partial -p:SuppressTrimAnalysisWarnings=true \
-    -p:JsonSerializerIsReflectionEnabledByDefault=true \
+    -p:JsonSerializerIsReflectionEnabledByDefault=true -p:PublishReadyToRun=true \
     -p:PublishDocumentationFiles=false \
     -p:WindowsIcon="$build/icons/datetrack.ico" \
     -o "$dir" -nologo -v quiet
