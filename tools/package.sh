@@ -45,8 +45,8 @@ release_date=$(date -u -d "@$SOURCE_DATE_EPOCH" +%Y-%m-%d)
 
 python3 "$root/packaging/make-icons.py" "$root/packaging/icon.svg" "$build/icons"
 
-# Trimming: the framework is trimmed; the game, the engine, Raylib-cs and System.CommandLine are
-# kept whole (TrimMode=partial trims only assemblies marked trimmable). The content loader sets
+# Trimming: TrimMode=partial trims only assemblies marked trimmable, that is the framework and
+# System.CommandLine; the game, the engine and Raylib-cs are kept whole. The content loader sets
 # components' fields and properties and binds button handlers by name through reflection, and the
 # settings, preferences and local services files use reflection-based JSON; the trimmer cannot see
 # those uses (its warnings say so, hence silenced), so our assemblies must not lose members, and
