@@ -39,8 +39,8 @@ public class DeckTests
         using var game = GameHarness.Boot();
         game.StartRunInOrder();
         var g = game.Gameplay;
-        Assert.Equal(LangEN.Texts[21], g.cardsActives[0].text);
-        Assert.Equal(LangEN.Texts[22], g.cardBase!.text);
+        Assert.Equal(LangManager.TextsOf("en")[21], g.cardsActives[0].text);
+        Assert.Equal(LangManager.TextsOf("en")[22], g.cardBase!.text);
         Assert.Equal(Enumerable.Range(3, 218), g.cardsToUse);
     }
 
@@ -60,7 +60,7 @@ public class DeckTests
         Assert.Equal(new Vector3(0.55f * w, 0.6f * h, 0), first.Rect.LocalPosition);
         Assert.Equal("CardBase", dealt.Name);
         Assert.Equal("?", Text(dealt, "Date"));
-        Assert.Equal(LangEN.Texts[22], Text(dealt, "Name"));
+        Assert.Equal(LangManager.TextsOf("en")[22], Text(dealt, "Name"));
         Assert.Equal(new Vector3(0, -0.6f * h, 0), dealt.Rect.LocalPosition);
         Assert.Equal(" 1", g.actualLevelText!.Value);
 
