@@ -1,12 +1,13 @@
 #!/usr/bin/env python3
 """Checks that a package holds what a player's machine needs to start the game.
 
-    check-layout.py [--version V] [--content DIR] ARCHIVE...
+    check-layout.py [--version V] [--content DIR [--exclude SUBDIR]...] ARCHIVE...
 
 ARCHIVE is a .deb, a Linux .tar.gz, or a Windows or macOS .zip as tools/package.sh names them.
 Each must hold the executable (built for its processor, runnable, and on Windows a windowed
 program carrying the icon and version), Raylib's native library for the same processor, every
-file of the Content folder unchanged (DIR, when given) and the icon its platform shows. Prints one
+file of the Content folder unchanged (DIR, less the SUBDIRs the build embeds in the assembly) and
+the icon its platform shows. Prints one
 line per archive and exits with 1 if any archive falls short.
 """
 
@@ -30,6 +31,13 @@ ELF_MACHINES = {"x64": 62, "arm64": 183}
 PE_MACHINES = {"x64": 0x8664, "arm64": 0xAA64}
 MACHO_CPUS = {"x64": 0x01000007, "arm64": 0x0100000C}
 DEB_ARCHES = {"amd64": "x64", "arm64": "arm64"}
+
+
+@dataclass
+class Content:
+    """The source Content folder a package must hold, less the subfolders built into the assembly."""
+    folder: Path | None
+    excluded: list[str]
 
 
 @dataclass
@@ -93,8 +101,8 @@ def ar_members(data: bytes) -> dict[str, bytes]:
 
 
 class Check:
-    def __init__(self, tree: Tree, root: str) -> None:
-        self.tree, self.root, self.problems = tree, root, []
+    def __init__(self, tree: Tree, root: str, content: "Content") -> None:
+        self.tree, self.root, self.source, self.problems = tree, root, content, []
 
     def entry(self, path: str) -> Entry | None:
         found = self.tree.entries.get(self.root + path)
@@ -121,12 +129,14 @@ class Check:
         if not condition:
             self.problems.append(problem)
 
-    def content(self, folder: str, content: Path | None) -> None:
-        if content is None:
+    def content(self, folder: str) -> None:
+        if self.source.folder is None:
             self.entry(folder + "/Scenes/Game.json")
             return
-        for source in sorted(p for p in content.rglob("*") if p.is_file()):
-            relative = source.relative_to(content).as_posix()
+        for source in sorted(p for p in self.source.folder.rglob("*") if p.is_file()):
+            relative = source.relative_to(self.source.folder).as_posix()
+            if any(relative.startswith(skipped + "/") for skipped in self.source.excluded):
+                continue
             packed = self.file(folder + "/" + relative)
             if packed is not None and packed != source.read_bytes():
                 self.problems.append(self.root + folder + "/" + relative + " differs from the source")
@@ -187,8 +197,8 @@ def pe_info(data: bytes) -> PeInfo | None:
     return PeInfo(machine, subsystem, types)
 
 
-def check_linux(tree: Tree, root: str, cpu: str, version: str, content: Path | None) -> list[str]:
-    check = Check(tree, root)
+def check_linux(tree: Tree, root: str, cpu: str, version: str, content: Content) -> list[str]:
+    check = Check(tree, root, content)
     for path in ("opt/datetrack/Datetrack", "opt/datetrack/libraylib.so"):
         data = check.executable(path) if path.endswith("Datetrack") else check.file(path)
         if data is not None:
@@ -215,11 +225,11 @@ def check_linux(tree: Tree, root: str, cpu: str, version: str, content: Path | N
         release = component.find("releases/release")
         check.expect(version is None or (release is not None and release.get("version") == version),
                      "the metainfo release is not " + str(version))
-    check.content("opt/datetrack/Content", content)
+    check.content("opt/datetrack/Content")
     return check.problems
 
 
-def check_deb(data: bytes, arch: str, version: str | None, content: Path | None) -> list[str]:
+def check_deb(data: bytes, arch: str, version: str | None, content: Content) -> list[str]:
     members = ar_members(data)
     control_member = next((m for m in members if m.startswith("control.tar")), None)
     data_member = next((m for m in members if m.startswith("data.tar")), None)
@@ -235,8 +245,8 @@ def check_deb(data: bytes, arch: str, version: str | None, content: Path | None)
     return problems + check_linux(Tree.of_tar(members[data_member]), "", DEB_ARCHES[arch], version, content)
 
 
-def check_windows(tree: Tree, root: str, cpu: str, version: str | None, content: Path | None) -> list[str]:
-    check = Check(tree, root)
+def check_windows(tree: Tree, root: str, cpu: str, version: str | None, content: Content) -> list[str]:
+    check = Check(tree, root, content)
     exe = check.file("Datetrack.exe")
     if exe is not None:
         info = pe_info(exe)
@@ -251,12 +261,12 @@ def check_windows(tree: Tree, root: str, cpu: str, version: str | None, content:
         info = pe_info(native)
         check.expect(info is not None and info.machine == PE_MACHINES[cpu], "raylib.dll is not a PE file for " + cpu)
     check.file("coreclr.dll")
-    check.content("Content", content)
+    check.content("Content")
     return check.problems
 
 
-def check_macos(tree: Tree, cpu: str, version: str | None, content: Path | None) -> list[str]:
-    check = Check(tree, "Datetrack.app/Contents/")
+def check_macos(tree: Tree, cpu: str, version: str | None, content: Content) -> list[str]:
+    check = Check(tree, "Datetrack.app/Contents/", content)
     plist_data = check.file("Info.plist")
     if plist_data is None:
         return check.problems
@@ -274,11 +284,11 @@ def check_macos(tree: Tree, cpu: str, version: str | None, content: Path | None)
     if version is not None:
         check.expect(plist.get("CFBundleShortVersionString") == version.split("-")[0],
                      "Info.plist does not carry version " + version)
-    check.content("MacOS/Content", content)
+    check.content("MacOS/Content")
     return check.problems
 
 
-def check_archive(path: Path, version: str | None, content: Path | None) -> list[str]:
+def check_archive(path: Path, version: str | None, content: Content) -> list[str]:
     name, data = path.name, path.read_bytes()
     if m := re.fullmatch(r"datetrack_.+_(amd64|arm64)\.deb", name):
         return check_deb(data, m.group(1), version, content)
@@ -295,12 +305,15 @@ def main() -> int:
     parser = argparse.ArgumentParser(description=__doc__.strip().splitlines()[0])
     parser.add_argument("--version", help="the version every package must carry")
     parser.add_argument("--content", type=Path, help="the Content folder every package must hold unchanged")
+    parser.add_argument("--exclude", action="append", default=[], metavar="SUBDIR",
+                        help="a Content subfolder the build embeds instead of copying")
     parser.add_argument("archives", nargs="+", type=Path)
     args = parser.parse_args()
+    content = Content(args.content, [e.strip("/") for e in args.exclude])
     failed = False
     for archive in args.archives:
         try:
-            problems = check_archive(archive, args.version, args.content)
+            problems = check_archive(archive, args.version, content)
         except (OSError, ValueError, tarfile.TarError, zipfile.BadZipFile, ElementTree.ParseError) as e:
             problems = ["cannot be read: " + str(e)]
         if problems:

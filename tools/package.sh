@@ -194,9 +194,9 @@ for rid in "${runtimes[@]}"; do
 done
 
 echo "== layout"
-for archive in "$out"/*; do
-  python3 "$root/packaging/check-layout.py" --version "$version" --content "$root/src/Datetrack/Content" "$archive"
-done
+# The text tables are built into Datetrack.dll, not copied beside it.
+python3 "$root/packaging/check-layout.py" --version "$version" \
+  --content "$root/src/Datetrack/Content" --exclude Lang "$out"/*
 
 echo "== sizes"
 for archive in "$out"/*; do
