@@ -197,10 +197,10 @@ def pe_info(data: bytes) -> PeInfo | None:
     return PeInfo(machine, subsystem, types)
 
 
-def check_linux(tree: Tree, root: str, cpu: str, version: str, content: Content) -> list[str]:
+def check_linux(tree: Tree, root: str, cpu: str, version: str | None, content: Content) -> list[str]:
     check = Check(tree, root, content)
-    for path in ("opt/datetrack/Datetrack", "opt/datetrack/libraylib.so"):
-        data = check.executable(path) if path.endswith("Datetrack") else check.file(path)
+    for path, data in (("opt/datetrack/Datetrack", check.executable("opt/datetrack/Datetrack")),
+                       ("opt/datetrack/libraylib.so", check.file("opt/datetrack/libraylib.so"))):
         if data is not None:
             check.expect(elf_machine(data) == ELF_MACHINES[cpu], root + path + " is not an ELF file for " + cpu)
     check.file("opt/datetrack/libcoreclr.so")

@@ -101,6 +101,19 @@ zip_tree() {
   (cd "$1" && find "$2" | LC_ALL=C sort | zip -q -X -y -@ "$3")
 }
 
+# The menu calls the game by the title its own screens show in each language ("L I N E A\nT E M P O R A L E"
+# becomes "LINEA TEMPORALE"): spaced letters close up, and wide gaps and line breaks are word breaks.
+localized_names() {
+  local table code title
+  for table in "$root"/src/Datetrack/Content/Lang/*.tsv; do
+    code=$(basename "$table" .tsv)
+    [ "$code" != en ] || continue
+    [ "$code" != cn ] || code=zh_CN
+    title=$(sed -n 's/^STR_TITLE\t//p' "$table" | sed -e 's/\\n/   /g' -e 's/   /\x01/g' -e 's/ //g' -e 's/\x01/ /g')
+    echo "Name[$code]=$title"
+  done
+}
+
 # The Linux tree, laid out as installed: the game in /opt/datetrack, the launcher on the PATH,
 # the menu entry, icons and AppStream metadata where desktops look for them.
 stage_linux() {
@@ -109,7 +122,8 @@ stage_linux() {
     "$tree/usr/share/icons/hicolor/scalable/apps" "$tree/usr/share/doc/datetrack"
   cp -a "$publish" "$tree/opt/datetrack"
   ln -s ../../opt/datetrack/Datetrack "$tree/usr/bin/datetrack"
-  cp "$root/packaging/linux/$app_id.desktop" "$tree/usr/share/applications/"
+  localized_names >"$build/names"
+  sed "/^Name=/r $build/names" "$root/packaging/linux/$app_id.desktop" >"$tree/usr/share/applications/$app_id.desktop"
   sed -e "s/@VERSION@/$version/" -e "s/@DATE@/$release_date/" \
     "$root/packaging/linux/$app_id.metainfo.xml" >"$tree/usr/share/metainfo/$app_id.metainfo.xml"
   for icon in "$build/icons/hicolor/"*.png; do
