@@ -117,7 +117,7 @@ localized_names() {
 # The Linux tree, laid out as installed: the game in /opt/datetrack, the launcher on the PATH,
 # the menu entry, icons and AppStream metadata where desktops look for them.
 stage_linux() {
-  local publish=$1 tree=$2 size
+  local publish=$1 tree=$2 icon size
   mkdir -p "$tree/opt" "$tree/usr/bin" "$tree/usr/share/applications" "$tree/usr/share/metainfo" \
     "$tree/usr/share/icons/hicolor/scalable/apps" "$tree/usr/share/doc/datetrack"
   cp -a "$publish" "$tree/opt/datetrack"
