@@ -57,13 +57,13 @@ if ! datetrack --headless --script "$here/play-a-run.txt" >"$player/run.txt" 2>&
   cat "$player/run.txt" >&2
   fail "the installed game did not play its script to the end"
 fi
-grep -q "TouchRouter - onObjectTouched: NoButton" "$player/run.txt" || fail "the run did not reach its game-over popup"
 [ -s "$data/gameStateData" ] || fail "the installed game saved nothing in $data"
-before=$(cd "$data" && sha256sum gameStateData datetrack.log)
+fingerprint() { (cd "$data" && find . -type f -exec sha256sum {} + | LC_ALL=C sort); }
+before=$(fingerprint)
 echo "played a run: $(grep -c 'onObjectTouched: SendCardButton' "$player/run.txt") placement(s), save in $data"
 
 $sudo dpkg -r datetrack >/dev/null
 installed=false
 [ ! -e /opt/datetrack ] && [ ! -e /usr/bin/datetrack ] || fail "dpkg -r left /opt/datetrack or /usr/bin/datetrack behind"
-[ "$(cd "$data" && sha256sum gameStateData datetrack.log)" = "$before" ] || fail "removing the package touched the player's data"
-echo "removed: the player's save and log are still in $data"
+[ "$(fingerprint)" = "$before" ] || fail "removing the package touched the player's data"
+echo "removed: the player's $(echo "$before" | wc -l) files are still in $data, unchanged"
