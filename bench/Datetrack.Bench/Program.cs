@@ -10,6 +10,7 @@ return args.Length == 0 ? Usage() : args[0] switch
     "fuzz" => StateFuzz.Run(seconds: Count(args, 1, 60), seed: Count(args, 2, Environment.TickCount)),
     "menu" => MenuBench.Run(),
     "frames" => FrameBench.Run(frames: Count(args, 1, 600), window: args.Contains("--window")),
+    "history" => HistoryBench.Run(runs: Count(args, 1, 100_000), into: Option(args, "--into")),
     "pair" => PairBench.Run(rounds: Count(args, 1, 3)),
     "baseline" => BaselineProbe.Run(args.Length > 1 ? args[1] : Path.GetTempPath()),
     "probe-baseline" => BaselineProbe.Run(args[1]),
@@ -20,8 +21,14 @@ return args.Length == 0 ? Usage() : args[0] switch
 static int Count(string[] args, int index, int fallback) =>
     args.Length > index && int.TryParse(args[index], out int value) ? value : fallback;
 
+static string? Option(string[] args, string name)
+{
+    var i = Array.IndexOf(args, name);
+    return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
+}
+
 static int Usage()
 {
-    Console.Error.WriteLine("modes: save [runs] | load [runs] | fuzz [seconds] [seed] | menu | frames [frames] [--window] | pair [rounds] | baseline [recordings]");
+    Console.Error.WriteLine("modes: save [runs] | load [runs] | fuzz [seconds] [seed] | menu | frames [frames] [--window] | history [runs] [--into DIR] | pair [rounds] | baseline [recordings]");
     return 2;
 }

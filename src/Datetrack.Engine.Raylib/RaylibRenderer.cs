@@ -31,6 +31,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly ShadowTextures shadows = new();
     private readonly List<(Picture Picture, float Scale)> resizing = [];
     private bool drawing;
+    private bool offscreen;
     private CanvasView view;
     private RlColor letterbox;
 
@@ -73,10 +74,28 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         return drawn;
     }
 
+    /// <summary>Draws a canvas into the render target in use (a screenshot at another size), not a frame.</summary>
+    internal void DrawOffscreen(Action drawCanvas)
+    {
+        offscreen = true;
+        try
+        {
+            drawCanvas();
+        }
+        finally
+        {
+            offscreen = false;
+        }
+    }
+
     public void BeginCanvas(Color clear)
     {
-        BeginDrawing();
-        drawing = true;
+        if (!offscreen)
+        {
+            BeginDrawing();
+            drawing = true;
+        }
+
         clips.Clear();
         letterbox = ToRl(clear.Scaled(0.82f));
 
@@ -86,8 +105,12 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public void EndCanvas()
     {
-        ResizeForScreen();
-        pictures.EndFrame();
+        if (!offscreen)
+        {
+            ResizeForScreen();
+            pictures.EndFrame();
+        }
+
         // The Latin glyphs are rasterised on a worker from the start; their atlases go up as they are ready.
         fonts.Warm();
 
@@ -141,7 +164,10 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var m = FlipY * world * view.CanvasToScreen;
         var scale = MathF.Sqrt(MathF.Abs((m.M11 * m.M22) - (m.M12 * m.M21)));
         var onScreen = (int)MathF.Ceiling(MathF.Max(rect.Width, rect.Height) * scale);
-        pictures.NoteSizeOnScreen(picture, onScreen);
+        if (!offscreen)
+        {
+            pictures.NoteSizeOnScreen(picture, onScreen);
+        }
         EnterScreen(m);
         DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), Flipped(rect), Vector2.Zero, 0f, ToRl(tint));
         Leave();

@@ -30,7 +30,14 @@ internal sealed class RecordingBackend(IBackend inner) : IBackend
 
     public Picture DecodePicture(string name, byte[] bytes) => inner.DecodePicture(name, bytes);
 
-    public bool SaveScreenshot(string path) => inner.SaveScreenshot(path);
+    public (int Width, int Height) FrameSize => inner.FrameSize;
+
+    public bool SaveScreenshot(string path, Action<bool>? written = null) => inner.SaveScreenshot(path, written);
+
+    public bool SaveCanvasAt(string path, int width, int height, Action drawCanvas, Action<bool>? written = null) =>
+        inner.SaveCanvasAt(path, width, height, drawCanvas, written);
+
+    public void SetClipboardText(string text) => inner.SetClipboardText(text);
 
     public void Inject(Action<InputState> input) => inner.Inject(input);
 

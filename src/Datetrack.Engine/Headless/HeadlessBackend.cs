@@ -31,6 +31,8 @@ public sealed class HeadlessBackend : IBackend
 
     public bool NeedsRedraw => false;
 
+    public (int Width, int Height) FrameSize => ((int)World.CanvasWidth, (int)World.CanvasHeight);
+
     public double Now => frames * (double)Step;
 
     public void Inject(Action<InputState> input) => injected.Enqueue(input);
@@ -56,11 +58,29 @@ public sealed class HeadlessBackend : IBackend
         return new Picture(name, w, h);
     }
 
-    public bool SaveScreenshot(string path) => false;
+    /// <summary>Every screenshot and canvas capture asked for; nothing is written without a window.</summary>
+    public List<CaptureRequest> Captures { get; } = [];
+
+    public bool SaveScreenshot(string path, Action<bool>? written = null)
+    {
+        Captures.Add(new CaptureRequest(path, 0, 0));
+        return false;
+    }
+
+    public bool SaveCanvasAt(string path, int width, int height, Action drawCanvas, Action<bool>? written = null)
+    {
+        Captures.Add(new CaptureRequest(path, width, height));
+        return false;
+    }
 
     public void ShowHandCursor(bool hand)
     {
     }
+
+    /// <summary>What the game last put on the clipboard.</summary>
+    public string? Clipboard { get; private set; }
+
+    public void SetClipboardText(string text) => Clipboard = text;
 
     public void Dispose()
     {

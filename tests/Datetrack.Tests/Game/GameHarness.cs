@@ -102,8 +102,8 @@ internal sealed class GameHarness : IDisposable
         Touch("PlayButton");
     }
 
-    /// <summary>Every coin says keep: the deck stays in card-number order.</summary>
-    public void StartRunInOrder() => StartRun(static (_, _) => 1);
+    /// <summary>Every position swaps with itself: the deck stays in card-number order.</summary>
+    public void StartRunInOrder() => StartRun(static (_, max) => max - 1);
 
     /// <summary>Scrolls to the gap with the arrows, then touches the dealt card.</summary>
     public void PlaceAt(int gap)
