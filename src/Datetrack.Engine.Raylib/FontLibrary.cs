@@ -3,7 +3,8 @@ using Datetrack.Engine.Typography;
 namespace Datetrack.Engine.Raylib;
 
 /// <summary>
-/// The glyph atlases in use. Latin (with Cyrillic) is built on first use, so the splash shows at once;
+/// The glyph atlases in use. Latin (with Cyrillic) is rasterised on a worker from the start and goes up
+/// as soon as it is ready, so the splash shows at once;
 /// a CJK face's full atlas only while it is the language's face. Texts with a fixed CJK face in another
 /// language (a language menu) and bold CJK texts (titles, dates, counters) draw from a small atlas of
 /// just the codepoints such texts have used so far.
@@ -18,8 +19,8 @@ internal sealed class FontLibrary : IDisposable
 
     private readonly FontFiles files;
     private readonly ILog log;
-    private readonly Task<(string Path, GlyphRaster? Raster, double Ms)?> latinRegular;
-    private readonly Task<(string Path, GlyphRaster? Raster, double Ms)?> latinBold;
+    private readonly Task<LatinRaster?> latinRegular;
+    private readonly Task<LatinRaster?> latinBold;
     private RasterJob? likelyFace;
     private FontAtlas? regular;
     private FontAtlas? bold;
@@ -159,15 +160,15 @@ internal sealed class FontLibrary : IDisposable
         || (c >= 0x2000 && c <= 0x206F) || (c >= 0x20A0 && c <= 0x20CF) || (c >= 0x2100 && c <= 0x215F);
 
     /// <summary>Rasterises a Latin face on a worker thread while the window opens and the splash shows.</summary>
-    private Task<(string Path, GlyphRaster? Raster, double Ms)?> RasterizeLatin(bool wantBold)
+    private Task<LatinRaster?> RasterizeLatin(bool wantBold)
     {
         var path = files.PathOf(FontFace.Latin, wantBold);
         if (path == null)
         {
-            return Task.FromResult<(string, GlyphRaster?, double)?>(null);
+            return Task.FromResult<LatinRaster?>(null);
         }
 
-        return Task.Run<(string, GlyphRaster?, double)?>(() =>
+        return Task.Run<LatinRaster?>(() =>
         {
             var started = System.Diagnostics.Stopwatch.GetTimestamp();
             var bytes = File.ReadAllBytes(path);
@@ -178,21 +179,21 @@ internal sealed class FontLibrary : IDisposable
             }
 
             var raster = codepoints.Length == 0 ? null : GlyphAtlasBuilder.Rasterize(bytes, LatinBaseSize, codepoints);
-            return (path, raster, System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+            return new LatinRaster(path, raster, System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds);
         });
     }
 
-    private FontAtlas? LoadLatin(Task<(string Path, GlyphRaster? Raster, double Ms)?> rasterizing)
+    private FontAtlas? LoadLatin(Task<LatinRaster?> rasterizing)
     {
-        if (rasterizing.Result is not var (path, raster, ms))
+        if (rasterizing.Result is not { } latin)
         {
             return null;
         }
 
-        var atlas = FontAtlas.FromRaster(Path.GetFileName(path), raster, log);
+        var atlas = FontAtlas.FromRaster(Path.GetFileName(latin.Path), latin.Raster, log);
         if (atlas != null)
         {
-            log.Write("Font " + atlas.Name + " loaded: " + atlas.GlyphCount + " glyphs at " + LatinBaseSize + " px in " + ms.ToString("0", System.Globalization.CultureInfo.InvariantCulture) + " ms");
+            log.Write("Font " + atlas.Name + " loaded: " + atlas.GlyphCount + " glyphs at " + LatinBaseSize + " px in " + latin.Ms.ToString("0", System.Globalization.CultureInfo.InvariantCulture) + " ms");
         }
 
         return atlas;
@@ -306,6 +307,8 @@ internal sealed class FontLibrary : IDisposable
         likelyFace?.Raster.ContinueWith(static t => t.Result?.Free(), TaskScheduler.Default);
         likelyFace = null;
     }
+
+    private sealed record LatinRaster(string Path, GlyphRaster? Raster, double Ms);
 
     private sealed record RasterJob(FontFace Face, int[] Codepoints, Task<GlyphRaster?> Raster);
 }

@@ -168,6 +168,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         {
             pictures.NoteSizeOnScreen(picture, onScreen);
         }
+
         EnterScreen(m);
         DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), Flipped(rect), Vector2.Zero, 0f, ToRl(tint));
         Leave();
