@@ -19,8 +19,8 @@ internal sealed class FontLibrary : IDisposable
 
     private readonly FontFiles files;
     private readonly ILog log;
-    private readonly Task<LatinRaster?> latinRegular;
-    private readonly Task<LatinRaster?> latinBold;
+    private Task<LatinRaster?>? latinRegular;
+    private Task<LatinRaster?>? latinBold;
     private RasterJob? likelyFace;
     private FontAtlas? regular;
     private FontAtlas? bold;
@@ -39,14 +39,18 @@ internal sealed class FontLibrary : IDisposable
         files = new FontFiles(contentRoot, log);
         this.log = log;
         reportMissing = ReportMissing;
-        latinRegular = RasterizeLatin(false);
-        latinBold = RasterizeLatin(true);
         likelyFace = RasterizeLikelyFace();
+        if (likelyFace == null)
+        {
+            latinRegular = RasterizeLatin(false);
+            latinBold = RasterizeLatin(true);
+        }
     }
 
-    private FontAtlas Regular => regular ??= LoadLatin(latinRegular) ?? throw new InvalidOperationException("No Latin font could be loaded");
+    // In a CJK system language the Latin atlases are made only when a text needs them.
+    private FontAtlas Regular => regular ??= LoadLatin(latinRegular ??= RasterizeLatin(false)) ?? throw new InvalidOperationException("No Latin font could be loaded");
 
-    private FontAtlas Bold => bold ??= LoadLatin(latinBold) ?? Regular;
+    private FontAtlas Bold => bold ??= LoadLatin(latinBold ??= RasterizeLatin(true)) ?? Regular;
 
     public FontFace LanguageFace
     {
@@ -74,14 +78,14 @@ internal sealed class FontLibrary : IDisposable
 
     public Action<FontAtlas, int> MissingReporter => reportMissing;
 
-    /// <summary>Uploads a Latin atlas whose glyphs are ready, one a call, rather than at the first text.</summary>
+    /// <summary>Uploads a Latin atlas whose glyphs are ready (one a call) rather than at its first text.</summary>
     public void Warm()
     {
-        if (regular == null && latinRegular.IsCompleted)
+        if (regular == null && latinRegular is { IsCompleted: true })
         {
             _ = Regular;
         }
-        else if (bold == null && latinBold.IsCompleted)
+        else if (bold == null && latinBold is { IsCompleted: true })
         {
             _ = Bold;
         }

@@ -15,8 +15,8 @@ public sealed unsafe class RaylibBackend : IBackend
 {
     private const double StillRedrawSeconds = 2;
 
-    // Room for the screens' pictures and a few dozen cards; a long row scrolls through the rest.
-    private const long PictureBudgetBytes = 12L << 20;
+    // Room for the screens' pictures and the cards in view; a long row scrolls through the rest.
+    private const long PictureBudgetBytes = 8L << 20;
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private readonly RaylibRenderer renderer;
     private readonly PictureTable pictures;

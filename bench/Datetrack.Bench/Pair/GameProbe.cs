@@ -40,6 +40,14 @@ internal static class GameProbe
                 ProcessFigures.Report("idle_cores_menu", IdleCores(world));
                 Touch(world, "PlayButton");
                 ProcessFigures.Report("idle_cores_run", IdleCores(world));
+
+                // The hint under the dealt card slides for as long as the card waits; without it the run stands still.
+                if (world.Find("NewCardHint") is { } hint)
+                {
+                    hint.SetActive(false);
+                    ProcessFigures.Report("idle_cores_run_still", IdleCores(world));
+                    hint.SetActive(true);
+                }
             }
             else
             {

@@ -46,7 +46,8 @@ internal static class PairBench
         void Row(string name, double game, double baseline) =>
             Console.WriteLine($"{name,-46} {F(game),10} {F(baseline),10} {F(game / baseline),7}");
         Row("idle CPU, main menu (cores)", M("game.idle_cores_menu"), M("base.idle_cores"));
-        Row("idle CPU, run with nothing moving (cores)", M("game.idle_cores_run"), M("base.idle_cores"));
+        Row("idle CPU, run, hint hand sliding (cores)", M("game.idle_cores_run"), M("base.idle_cores"));
+        Row("idle CPU, run with nothing moving (cores)", M("game.idle_cores_run_still"), M("base.idle_cores"));
         foreach (var row in GameProbe.Rows)
         {
             Row("frame time, " + row + "-card row (ms; base: no shadows)", M("game.frame_ms_row" + row), M("base.frame_ms_row" + row));

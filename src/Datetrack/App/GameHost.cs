@@ -38,5 +38,5 @@ public sealed class GameHost
     /// that brings up the main menu does not stop to compile it. Worth it in a window, not in tests.
     /// </summary>
     public static void WarmUpCode() =>
-        _ = CodeWarmup.Start(typeof(GameHost).Assembly, typeof(World).Assembly, typeof(Engine.Raylib.RaylibBackend).Assembly);
+        _ = CodeWarmup.Start(typeof(GameHost).Assembly, typeof(World).Assembly, typeof(Engine.Raylib.RaylibBackend).Assembly, typeof(Microsoft.Data.Sqlite.SqliteConnection).Assembly);
 }
