@@ -1,0 +1,72 @@
+using System.Text.Json;
+using Datetrack.Services;
+using Datetrack.Services.Local;
+using Datetrack.State;
+
+namespace Datetrack.App;
+
+/// <summary>
+/// Reads every authored file the game needs before anything starts, so damaged content stops the
+/// game with one line instead of a fault halfway through a run.
+/// </summary>
+internal static class ContentCheck
+{
+    /// <summary>No authored file comes near this; a larger one is damaged and is not read.</summary>
+    public const int MaxFileBytes = 8 << 20;
+
+    private static readonly JsonDocumentOptions Json = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+
+    /// <summary>"file: what is wrong" for the first unusable file, or null when all can be read.</summary>
+    public static string? FirstProblem(string root)
+    {
+        string current = "";
+        try
+        {
+            current = "Scenes/scenes.json";
+            using (var scenes = Parse(root, current))
+            {
+                if (scenes.RootElement.ValueKind != JsonValueKind.Array || scenes.RootElement.GetArrayLength() < 2)
+                {
+                    return current + ": the scene list needs the splash and the game scene";
+                }
+
+                foreach (var scene in scenes.RootElement.EnumerateArray())
+                {
+                    current = "Scenes/" + scene.GetString() + ".json";
+                    using var parsed = Parse(root, current);
+                    _ = parsed.RootElement.GetProperty("roots").GetArrayLength();
+                }
+            }
+
+            foreach (var template in Directory.GetFiles(Path.Combine(root, "Templates"), "*.json"))
+            {
+                current = "Templates/" + Path.GetFileName(template);
+                using var parsed = Parse(root, current);
+                if (parsed.RootElement.ValueKind != JsonValueKind.Object)
+                {
+                    return current + ": a template is one object";
+                }
+            }
+
+            current = DeploymentSettings.FileName;
+            DeploymentSettings.Parse(Text(root, current)).Check();
+            current = ServiceLabels.FileName;
+            ServiceLabels.Parse(Text(root, current));
+            current = "Cards/catalogue.tsv";
+            _ = Text(root, current);
+            return null;
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException
+            or InvalidDataException or KeyNotFoundException or ArgumentException or FormatException or NotSupportedException)
+        {
+            return current + ": " + e.Message.ReplaceLineEndings(" ");
+        }
+    }
+
+    private static JsonDocument Parse(string root, string name) => JsonDocument.Parse(Bytes(root, name), Json);
+
+    private static string Text(string root, string name) => System.Text.Encoding.UTF8.GetString(Bytes(root, name));
+
+    private static byte[] Bytes(string root, string name) =>
+        BoundedFile.Read(Path.Combine(root, name), MaxFileBytes) ?? throw new InvalidDataException("larger than " + MaxFileBytes + " bytes");
+}
