@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # Synthesises the game's music and sound effects with sox.
 #   tools/make-sounds.sh            writes src/Datetrack/Content/Audio/
-# Needs sox with its format plug-ins (Debian: sox libsox-fmt-all).
+# Uses sox with its Ogg Vorbis plug-in and bc; missing Debian packages are installed.
+# Checked byte for byte on Debian 12 with sox 14.4.2+git20190427.
 #
 # The music is a 32 s loop: eight bars of exactly four seconds (176400 samples)
 # in F major, a plucked arpeggio over a soft pad and a low bass. Everything is
@@ -12,6 +13,15 @@ set -euo pipefail
 
 here=$(cd "$(dirname "$0")/.." && pwd)
 out="$here/src/Datetrack/Content/Audio"
+
+source "$here/tools/generator-deps.sh"
+need_command sox sox
+need_command bc bc
+# The Ogg Vorbis writer is a plug-in of its own.
+has_vorbis() { [[ " $(sox -h) " =~ [[:space:]]vorbis[[:space:]] ]]; }
+has_vorbis || apt_install libsox-fmt-base
+has_vorbis || { echo "sox cannot write Ogg Vorbis even after installing libsox-fmt-base" >&2; exit 1; }
+
 mkdir -p "$out"
 work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT

@@ -1,8 +1,9 @@
 #!/usr/bin/env bash
 # Draws the game's interface pictures as SVG and renders them to PNG.
 #   tools/make-ui-art.sh            writes src/Datetrack/Content/UI/
-# Needs rsvg-convert (Debian: librsvg2-bin) and the Noto Sans fonts
-# (fonts-noto-core) for the few pictures that carry lettering.
+# Uses rsvg-convert and Noto Sans Bold for the few pictures that carry lettering; missing
+# Debian packages are installed. Checked byte for byte on Debian 12 with librsvg2-bin 2.54.7
+# and fonts-noto-core 20201225-1.
 set -euo pipefail
 
 # Palette: keep in step with src/Datetrack/Content/UI/PALETTE.md.
@@ -19,6 +20,10 @@ WHITE='#FFFFFF'
 
 here=$(cd "$(dirname "$0")/.." && pwd)
 out="$here/src/Datetrack/Content/UI"
+
+source "$here/tools/generator-deps.sh"
+need_command rsvg-convert librsvg2-bin
+need_font "Noto Sans:style=Bold" fonts-noto-core
 mkdir -p "$out"
 work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
@@ -317,6 +322,8 @@ $(app_tile "#D4577A" "#8C2A4F")
 <circle cx="128" cy="206" r="9" fill="#FFD36E"/>
 <circle cx="180" cy="206" r="9" fill="#FFD36E"/>
 EOF
+
+only_declared_fonts "Noto Sans" -- "$work"/*.svg
 
 for f in "$out"/*.png; do
   printf '%-20s %7d bytes\n' "$(basename "$f")" "$(stat -c %s "$f")"

@@ -57,7 +57,7 @@ internal static class FrameBench
         }
     }
 
-    private static IBackend OpenWindow()
+    private static RaylibBackend OpenWindow()
     {
         var backend = RaylibBackend.Open(new GameLog(null, null), null, false, ContentLibrary.DefaultRoot);
         Raylib_cs.Raylib.SetTargetFPS(0);

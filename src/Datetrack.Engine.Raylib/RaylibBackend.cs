@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Datetrack.Engine.Audio;
 using Datetrack.Engine.Loading;
 using Datetrack.Engine.Windowing;
 using Raylib_cs;
@@ -16,7 +17,7 @@ public sealed unsafe class RaylibBackend : IBackend
     private readonly RaylibRenderer renderer;
     private readonly PictureTable pictures = new();
     private readonly RaylibAudio audio;
-    private readonly Queue<Action<InputState>> injected = new();
+    private readonly InjectedInput injected = new();
     private readonly ILog log;
     private CanvasView view;
     private WindowPlacement windowed;
@@ -37,8 +38,6 @@ public sealed unsafe class RaylibBackend : IBackend
     public IRenderer Renderer => renderer;
 
     public IAudioDevice Audio => audio;
-
-    public bool IsHeadless => false;
 
     public double Now => clock.Elapsed.TotalSeconds;
 
@@ -61,7 +60,6 @@ public sealed unsafe class RaylibBackend : IBackend
         return new RaylibBackend(log, saved, fullscreen, contentRoot);
     }
 
-    /// <summary>Queues input for the next frame (one action per frame), laid over what the player does.</summary>
     public void Inject(Action<InputState> input) => injected.Enqueue(input);
 
     public bool BeginFrame(InputState input)
@@ -74,10 +72,7 @@ public sealed unsafe class RaylibBackend : IBackend
         input.PointerWentDown = IsMouseButtonPressed(MouseButton.Left);
         input.PointerWentUp = IsMouseButtonReleased(MouseButton.Left);
         input.Wheel = GetMouseWheelMove();
-        if (injected.Count > 0)
-        {
-            injected.Dequeue()(input);
-        }
+        injected.ApplyNext(input);
 
         if (input.GetKeyDown(Key.F11) || altEnter)
         {
@@ -129,7 +124,11 @@ public sealed unsafe class RaylibBackend : IBackend
     }
 
     /// <summary>Captures the next presented frame, after it is drawn and before it is shown.</summary>
-    public void SaveScreenshot(string path) => pendingScreenshot = Path.GetFullPath(path);
+    public bool SaveScreenshot(string path)
+    {
+        pendingScreenshot = Path.GetFullPath(path);
+        return true;
+    }
 
     public void ShowHandCursor(bool hand) => SetMouseCursor(hand ? MouseCursor.PointingHand : MouseCursor.Default);
 
@@ -196,7 +195,7 @@ public sealed unsafe class RaylibBackend : IBackend
         }
     }
 
-    private void SetIcon(string contentRoot)
+    private static void SetIcon(string contentRoot)
     {
         var path = Path.Combine(contentRoot, "UI", "app_icon.png");
         if (!File.Exists(path))

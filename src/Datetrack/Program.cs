@@ -5,6 +5,7 @@ using Datetrack.Engine.Headless;
 using Datetrack.Engine.Loading;
 using Datetrack.Engine.Raylib;
 using Datetrack.Engine.Windowing;
+using Datetrack.Services;
 using Datetrack.State;
 
 namespace Datetrack;
@@ -84,7 +85,7 @@ internal static class Program
         var prefsPath = folder.FileOf(WindowPreferences.FileName);
         using var backend = RaylibBackend.Open(log, WindowPreferences.Load(prefsPath, log), fullscreen, ContentLibrary.DefaultRoot);
         backend.PlacementChanged += placement => WindowPreferences.Save(prefsPath, placement, log);
-        var host = GameHost.Start(backend, folder.Path, log);
+        var host = GameHost.Start(backend, folder.Path, log, startProcess: StorePages.StartProcess);
         var runner = script == null ? null : new ScriptRunner(script, host.World, backend.Inject);
         var code = RunFrames(host.World, runner, endWithScript: false);
         WindowPreferences.Save(prefsPath, backend.Placement, log);

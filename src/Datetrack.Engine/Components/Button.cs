@@ -1,7 +1,10 @@
+using Datetrack.Engine.Input;
+using Datetrack.Engine.Scenes;
+
 namespace Datetrack.Engine.Components;
 
 /// <summary>A touchable control: fires its bound handlers on release over itself, like a phone button.</summary>
-public sealed class Button : Component
+public sealed class Button : Component, IControl, ITintSource
 {
     private readonly List<Action> handlers = [];
 
@@ -13,9 +16,14 @@ public sealed class Button : Component
 
     public bool interactable = true;
 
-    public bool IsHovered { get; internal set; }
+    public bool IsHovered { get; private set; }
 
-    public bool IsPressed { get; internal set; }
+    public bool IsPressed { get; private set; }
+
+    bool IControl.Interactable => interactable;
+
+    /// <summary>Dimmed when disabled, darker while pressed, a little brighter under the pointer.</summary>
+    float ITintSource.Tint => !interactable ? 0.7f : IsPressed ? 0.86f : IsHovered ? 1.07f : 1f;
 
     public void AddHandler(Action handler) => handlers.Add(handler);
 
@@ -26,5 +34,27 @@ public sealed class Button : Component
         {
             handler();
         }
+    }
+
+    bool ITouchable.TakesTouches(bool forWheel) => interactable;
+
+    bool IControl.AnswersKey(Key key)
+    {
+        var keyName = KeyNames.Of(key);
+        foreach (var k in keys)
+        {
+            if (string.Equals(k, keyName, StringComparison.OrdinalIgnoreCase))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    void IControl.SetPointerState(bool hovered, bool pressed)
+    {
+        IsHovered = hovered;
+        IsPressed = pressed;
     }
 }

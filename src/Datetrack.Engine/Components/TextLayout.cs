@@ -1,18 +1,6 @@
+using Datetrack.Engine.Typography;
+
 namespace Datetrack.Engine.Components;
-
-/// <summary>Measures text in a font; the backend's fonts answer, the headless one estimates.</summary>
-public interface ITextMeasurer
-{
-    float MeasureWidth(string text, FontFace face, bool bold, float size);
-}
-
-/// <summary>One laid-out line of text and its measured width.</summary>
-public sealed class TextLine(string text, float width)
-{
-    public string Text { get; } = text;
-
-    public float Width { get; } = width;
-}
 
 /// <summary>Lines of a text broken to a width; rebuilt only when an input changes.</summary>
 public sealed class TextLayout

@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using Datetrack.Engine.Audio;
 using Datetrack.Engine.Loading;
 
 namespace Datetrack.Engine.Headless;
@@ -9,7 +10,7 @@ namespace Datetrack.Engine.Headless;
 /// </summary>
 public sealed class HeadlessBackend : IBackend
 {
-    private readonly Queue<Action<InputState>> injected = new();
+    private readonly InjectedInput injected = new();
     private long frames;
 
     public HeadlessBackend(float step = 1f / 60f)
@@ -25,20 +26,14 @@ public sealed class HeadlessBackend : IBackend
 
     public IAudioDevice Audio => HeadlessAudio;
 
-    public bool IsHeadless => true;
-
     public double Now => frames * (double)Step;
 
-    /// <summary>Queues input for the next frame (one action per frame).</summary>
     public void Inject(Action<InputState> input) => injected.Enqueue(input);
 
     public bool BeginFrame(InputState input)
     {
         frames++;
-        if (injected.Count > 0)
-        {
-            injected.Dequeue()(input);
-        }
+        injected.ApplyNext(input);
 
         return true;
     }
@@ -56,9 +51,7 @@ public sealed class HeadlessBackend : IBackend
         return new Picture(name, w, h);
     }
 
-    public void SaveScreenshot(string path)
-    {
-    }
+    public bool SaveScreenshot(string path) => false;
 
     public void ShowHandCursor(bool hand)
     {

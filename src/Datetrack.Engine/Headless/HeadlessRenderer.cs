@@ -1,6 +1,6 @@
 using System.Numerics;
-using Datetrack.Engine.Components;
 using Datetrack.Engine.Loading;
+using Datetrack.Engine.Typography;
 
 namespace Datetrack.Engine.Headless;
 

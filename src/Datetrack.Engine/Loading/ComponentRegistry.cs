@@ -148,19 +148,3 @@ public sealed class ComponentRegistry
         throw new InvalidDataException("Cannot read a field of type " + target.Name);
     }
 }
-
-/// <summary>An object reference in a content file, bound once the whole tree exists.</summary>
-internal sealed record PendingReference(Component Component, FieldInfo? Field, PropertyInfo? Property, string Path)
-{
-    public void Bind(SceneObject? target)
-    {
-        if (Field != null)
-        {
-            Field.SetValue(Component, target);
-        }
-        else
-        {
-            Property!.SetValue(Component, target);
-        }
-    }
-}

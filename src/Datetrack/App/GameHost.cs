@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Datetrack.Engine;
 using Datetrack.Engine.Loading;
 using Datetrack.Services.Local;
@@ -15,13 +16,16 @@ public sealed class GameHost
 
     public World World { get; }
 
-    /// <summary>Creates the world and loads the splash scene (index 0).</summary>
-    public static GameHost Start(IBackend backend, string dataFolder, GameLog log, Action<World>? configure = null)
+    /// <summary>
+    /// Creates the world and loads the splash scene (index 0). Store pages open through
+    /// <paramref name="startProcess"/>; without it they are only logged.
+    /// </summary>
+    public static GameHost Start(IBackend backend, string dataFolder, GameLog log, Action<World>? configure = null, Action<ProcessStartInfo>? startProcess = null)
     {
         var content = new ContentLibrary(ContentLibrary.DefaultRoot, backend.DecodePicture);
         var world = new World(backend, content, log, GameComponents.CreateRegistry());
         world.SetService(new DataFolder(dataFolder));
-        LocalServices.Register(world);
+        LocalServices.Register(world, startProcess);
         configure?.Invoke(world);
         world.Scenes.LoadScene(0);
         return new GameHost(world);

@@ -1,4 +1,4 @@
-using Datetrack.Engine.Components;
+using Datetrack.Engine.Typography;
 
 namespace Datetrack.Lang;
 

@@ -20,7 +20,7 @@ public class FileSystem
         stream.Flush(flushToDisk: true);
     }
 
-    public virtual void Move(string from, string to, bool overwrite) => File.Move(from, to, overwrite);
+    public virtual void Move(string source, string destination, bool overwrite) => File.Move(source, destination, overwrite);
 
     /// <summary>A second name for the same file; a copy where the file system has no hard links.</summary>
     public virtual void Link(string existing, string newPath)
@@ -31,7 +31,7 @@ public class FileSystem
         }
     }
 
-    public virtual void Copy(string from, string to) => File.Copy(from, to, overwrite: false);
+    public virtual void Copy(string source, string destination) => File.Copy(source, destination, overwrite: false);
 
     public virtual void Delete(string path) => File.Delete(path);
 

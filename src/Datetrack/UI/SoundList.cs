@@ -21,6 +21,7 @@ public sealed class SoundList : Behaviour
 
     public override void Awake()
     {
+        World.SetService(this);
         streamingSource = Owner.AddComponent(new AudioSource());
         sfxSource = Owner.AddComponent(new AudioSource());
         streamingSource.volume = 0.4f;
@@ -42,4 +43,6 @@ public sealed class SoundList : Behaviour
         sfxSource.loop = false;
         sfxSource.Play();
     }
+
+    public override void OnDestroy() => World.RemoveService<SoundList>();
 }

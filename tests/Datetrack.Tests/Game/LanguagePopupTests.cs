@@ -1,6 +1,7 @@
 using System.Numerics;
 using Datetrack.Engine;
 using Datetrack.Engine.Components;
+using Datetrack.Engine.Typography;
 using Datetrack.Game;
 using Datetrack.Lang;
 using Datetrack.State;

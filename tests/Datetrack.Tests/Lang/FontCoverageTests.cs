@@ -1,7 +1,7 @@
 using System.Text;
 using System.Text.Json;
-using Datetrack.Engine.Components;
 using Datetrack.Engine.Loading;
+using Datetrack.Engine.Typography;
 using Datetrack.Lang;
 
 namespace Datetrack.Tests.Lang;

@@ -28,10 +28,10 @@ internal sealed class ScriptedFileSystem : FileSystem
         base.WriteDurably(path, bytes);
     }
 
-    public override void Move(string from, string to, bool overwrite)
+    public override void Move(string source, string destination, bool overwrite)
     {
-        Check("move", from, to);
-        base.Move(from, to, overwrite);
+        Check("move", source, destination);
+        base.Move(source, destination, overwrite);
     }
 
     public override void Link(string existing, string newPath)
@@ -40,10 +40,10 @@ internal sealed class ScriptedFileSystem : FileSystem
         base.Link(existing, newPath);
     }
 
-    public override void Copy(string from, string to)
+    public override void Copy(string source, string destination)
     {
-        Check("copy", from, to);
-        base.Copy(from, to);
+        Check("copy", source, destination);
+        base.Copy(source, destination);
     }
 
     public override void Delete(string path)

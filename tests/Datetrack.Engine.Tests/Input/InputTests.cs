@@ -1,7 +1,7 @@
 using System.Numerics;
 using Datetrack.Engine.Components;
 
-namespace Datetrack.Engine.Tests;
+namespace Datetrack.Engine.Tests.Input;
 
 public class InputTests
 {
