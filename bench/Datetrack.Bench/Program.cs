@@ -1,4 +1,5 @@
 using Datetrack.Bench;
+using Datetrack.Bench.Fuzz;
 
 // Figures for the claims we make about speed and robustness; never part of the test run.
 // Usage: dotnet run -c Release --project bench/Datetrack.Bench -- MODE [ARGS]
@@ -7,6 +8,7 @@ return args.Length == 0 ? Usage() : args[0] switch
     "save" => StateBench.Save(Count(args, 1, 5000)),
     "load" => StateBench.Load(Count(args, 1, 5000)),
     "fuzz" => StateFuzz.Run(seconds: Count(args, 1, 60), seed: Count(args, 2, Environment.TickCount)),
+    "fuzz-readers" => ReaderFuzz.Run(seconds: Count(args, 1, 300), seed: Count(args, 2, Environment.TickCount), only: args.Length > 3 ? args[3] : null),
     "menu" => MenuBench.Run(),
     "frames" => FrameBench.Run(frames: Count(args, 1, 600), window: args.Contains("--window")),
     _ => Usage(),
@@ -17,6 +19,6 @@ static int Count(string[] args, int index, int fallback) =>
 
 static int Usage()
 {
-    Console.Error.WriteLine("modes: save [runs] | load [runs] | fuzz [seconds] [seed] | menu | frames [frames] [--window]");
+    Console.Error.WriteLine("modes: save [runs] | load [runs] | fuzz [seconds] [seed] | fuzz-readers [seconds] [seed] [reader] | menu | frames [frames] [--window]");
     return 2;
 }

@@ -17,12 +17,32 @@ internal sealed class TreeBuilder
         this.world = world;
     }
 
+    /// <summary>Runs a build step; any fault in it is the content's, reported as the file that holds it.</summary>
+    public static T Guarded<T>(string source, Func<T> build)
+    {
+        try
+        {
+            return build();
+        }
+        catch (ContentException)
+        {
+            throw;
+        }
+        catch (Exception e)
+        {
+            throw new ContentException(source + ": " + e.Message.ReplaceLineEndings(" "), e);
+        }
+    }
+
+    /// <summary>Builds the tree of Templates/NAME.json under a parent.</summary>
+    public SceneObject BuildTemplate(string name, SceneObject? parent) =>
+        Guarded("Templates/" + name + ".json", () => Build(world.Content.GetTemplate(name), parent));
+
     public SceneObject Build(JsonElement node, SceneObject? parent)
     {
         if (node.TryGetProperty("template", out var templateName))
         {
-            var inner = world.Content.GetTemplate(templateName.GetString()!);
-            var obj = Build(inner, parent);
+            var obj = BuildTemplate(templateName.GetString()!, parent);
             ApplyObjectFields(obj, node, parent);
             return obj;
         }
@@ -63,7 +83,10 @@ internal sealed class TreeBuilder
     /// Binds object references and button handlers once every object exists. "./A/B" starts at the
     /// template's root; other paths start at a root object of the scene.
     /// </summary>
-    public void Finish(SceneObject? root, IReadOnlyList<SceneObject> sceneRoots)
+    public void Finish(SceneObject? root, IReadOnlyList<SceneObject> sceneRoots) =>
+        Guarded("object references and handlers", () => Bind(root, sceneRoots));
+
+    private bool Bind(SceneObject? root, IReadOnlyList<SceneObject> sceneRoots)
     {
         foreach (var reference in references)
         {
@@ -79,6 +102,8 @@ internal sealed class TreeBuilder
                 BindHandlers(o, button);
             }
         }
+
+        return true;
     }
 
     private static SceneObject? Resolve(string path, SceneObject? root, IReadOnlyList<SceneObject> sceneRoots)
