@@ -61,6 +61,12 @@ internal static class ReaderTargets
             loadSave.Save("gameStateData", newer);
             File.WriteAllBytes(folder.FileOf("gameStateData"), variant);
             var loaded = loadSave.Load("gameStateData");
+            if (SaveFileCodec.Decode(variant).Fault == null)
+            {
+                // Edited inside a sound gzip member: a valid save of other values, rightly taken as it is.
+                return Outcome.Accepted;
+            }
+
             bool previous = Same(loaded, older, loaded.Count) && loaded.Count == older.Count;
             return previous || Same(loaded, newer, loaded.Count) ? Outcome.Accepted : Outcome.Failure("loaded entries that are in neither generation");
         });

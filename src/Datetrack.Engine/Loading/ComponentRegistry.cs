@@ -50,7 +50,7 @@ public sealed class ComponentRegistry
             ?? throw new InvalidDataException($"{type.Name} has no field {name}");
         if (target == typeof(SceneObject))
         {
-            references.Add(new PendingReference(component, field, property, value.GetString()!));
+            references.Add(new PendingReference(component, field, property, JsonText.Required(value)));
             return;
         }
 

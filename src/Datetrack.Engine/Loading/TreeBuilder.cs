@@ -42,12 +42,12 @@ internal sealed class TreeBuilder
     {
         if (node.TryGetProperty("template", out var templateName))
         {
-            var obj = BuildTemplate(templateName.GetString()!, parent);
+            var obj = BuildTemplate(JsonText.Required(templateName), parent);
             ApplyObjectFields(obj, node, parent);
             return obj;
         }
 
-        var created = new SceneObject(world, node.TryGetProperty("name", out var n) ? n.GetString()! : "Object");
+        var created = new SceneObject(world, node.TryGetProperty("name", out var n) ? JsonText.Required(n) : "Object");
         parent?.AddChildRaw(created);
         built.Add(created);
         ApplyObjectFields(created, node, parent);
@@ -55,7 +55,7 @@ internal sealed class TreeBuilder
         {
             foreach (var c in components.EnumerateArray())
             {
-                var component = world.Components.Create(c.GetProperty("type").GetString()!);
+                var component = world.Components.Create(JsonText.Required(c.GetProperty("type")));
                 foreach (var field in c.EnumerateObject())
                 {
                     if (field.Name != "type")
@@ -164,10 +164,10 @@ internal sealed class TreeBuilder
             switch (p.Name)
             {
                 case "name":
-                    o.Name = p.Value.GetString()!;
+                    o.Name = JsonText.Required(p.Value);
                     break;
                 case "tag":
-                    o.Tag = p.Value.GetString()!;
+                    o.Tag = JsonText.Required(p.Value);
                     break;
                 case "active":
                     o.SetActiveRaw(p.Value.GetBoolean());

@@ -1,3 +1,4 @@
+using System.Security.Cryptography;
 using System.Text.Json;
 using Datetrack.Services;
 using Datetrack.Services.Local;
@@ -16,12 +17,21 @@ internal static class ContentCheck
 
     private static readonly JsonDocumentOptions Json = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
+    /// <summary>The digests the build wrote beside the content; a developer's tree may have none.</summary>
+    public const string DigestsFile = "content.sha256";
+
     /// <summary>"file: what is wrong" for the first unusable file, or null when all can be read.</summary>
     public static string? FirstProblem(string root)
     {
-        string current = "";
+        string current = DigestsFile;
         try
         {
+            var changed = FirstChanged(root);
+            if (changed != null)
+            {
+                return changed;
+            }
+
             current = "Scenes/scenes.json";
             using (var scenes = Parse(root, current))
             {
@@ -61,6 +71,40 @@ internal static class ContentCheck
         {
             return current + ": " + e.Message.ReplaceLineEndings(" ");
         }
+    }
+
+    /// <summary>The first text file whose bytes are not those the build shipped, as "file: what".</summary>
+    private static string? FirstChanged(string root)
+    {
+        string digests = Path.Combine(root, DigestsFile);
+        if (!File.Exists(digests))
+        {
+            return null;
+        }
+
+        foreach (string line in File.ReadLines(digests))
+        {
+            int gap = line.IndexOf("  ", StringComparison.Ordinal);
+            if (gap < 0)
+            {
+                continue;
+            }
+
+            string name = line[(gap + 2)..].Replace('\\', '/');
+            name = name.StartsWith("Content/", StringComparison.Ordinal) ? name["Content/".Length..] : name;
+            if (!File.Exists(Path.Combine(root, name)))
+            {
+                return name + ": missing";
+            }
+
+            string digest = Convert.ToHexString(SHA256.HashData(Bytes(root, name)));
+            if (!digest.Equals(line[..gap], StringComparison.OrdinalIgnoreCase))
+            {
+                return name + ": not the file this build shipped";
+            }
+        }
+
+        return null;
     }
 
     private static JsonDocument Parse(string root, string name) => JsonDocument.Parse(Bytes(root, name), Json);

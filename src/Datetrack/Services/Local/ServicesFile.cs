@@ -61,7 +61,7 @@ public sealed class ServicesFile(DataFolder folder, ILog log)
                 ?? throw new InvalidDataException("larger than " + MaxFileBytes + " bytes");
             return Checked(JsonSerializer.Deserialize<ServicesRecord>(bytes, Options));
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException or InvalidDataException)
         {
             log.Write(Label + FileName + " is damaged and was ignored: " + e.Message.ReplaceLineEndings(" "));
             MoveAside();
