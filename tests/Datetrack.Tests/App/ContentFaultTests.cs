@@ -1,0 +1,122 @@
+using Datetrack.App;
+using Datetrack.Engine.Headless;
+using Datetrack.Engine.Loading;
+using Datetrack.Game;
+
+namespace Datetrack.Tests.App;
+
+/// <summary>
+/// Damaged authored files the fuzz harness found faults with, each now refused in one line as content
+/// damage, by the start-up check or by the loader when the file is first used.
+/// </summary>
+public sealed class ContentFaultTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("datetrack-content-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    public static TheoryData<string, string, string, string> Damages => new()
+    {
+        // file, text replaced, replacement, start of the one line
+        { "Cards/catalogue.tsv", "\n7\t", "\n7\t\n8\t", "Cards/catalogue.tsv line" },
+        { "Cards/catalogue.tsv", "\n7\t", "\n#7\t", "Cards/catalogue.tsv: card 7 has no line" },
+        { "Templates/Card.json", "\"name\": \"Name\"", "\"name\": null", "Templates/Card.json: a name or path is null" },
+        { "Templates/Card.json", "\"value\": \"?\"", "\"value\": \"\\uD800\"", "Templates/Card.json: " },
+        { "Scenes/Game.json", "\"maxCardsAvailable\": 220", "\"maxCardsAvailable\": 221", "Scenes/Game.json: maxCardsAvailable is 221" },
+        { "Scenes/Game.json", "\"size\": [", "\"size\": \"[\", \"x\": [", "Scenes/Game.json: " },
+        { "Scenes/scenes.json", "\"Game\"", "null", "Scenes/scenes.json: " },
+    };
+
+    [Theory]
+    [MemberData(nameof(Damages))]
+    public void A_damaged_authored_file_stops_the_game_with_one_line_naming_it(string file, string text, string replacement, string line)
+    {
+        string root = CopyOfContent();
+        string path = Path.Combine(root, file);
+        string original = File.ReadAllText(path);
+        Assert.Contains(text, original);
+        File.WriteAllText(path, ReplaceFirst(original, text, replacement));
+
+        string message = StartAndPlay(root);
+
+        Assert.StartsWith(line, message);
+        Assert.DoesNotContain('\n', message);
+    }
+
+    [Fact]
+    public void The_shipped_content_passes_and_a_file_unlike_its_digest_does_not()
+    {
+        string root = CopyOfContent();
+        Assert.Null(ContentCheck.FirstProblem(root));
+        string card = Path.Combine(root, "Templates", "Card.json");
+        File.WriteAllLines(Path.Combine(root, ContentCheck.DigestsFile),
+            [Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(File.ReadAllBytes(card))) + "  Content/Templates/Card.json"]);
+        Assert.Null(ContentCheck.FirstProblem(root));
+
+        File.AppendAllText(card, " ");
+
+        Assert.Equal("Templates/Card.json: not the file this build shipped", ContentCheck.FirstProblem(root));
+    }
+
+    /// <summary>The one line the game stops with: the start-up check's, or the loader's once the file is used.</summary>
+    private string StartAndPlay(string root)
+    {
+        var problem = ContentCheck.FirstProblem(root);
+        if (problem != null)
+        {
+            return problem;
+        }
+
+        using var log = new GameLog(null, null);
+        using var backend = new HeadlessBackend();
+        var e = Assert.Throws<ContentException>(() =>
+        {
+            var world = GameHost.Start(backend, Path.Combine(folder, "data"), log, contentRoot: root).World;
+            var deadline = DateTime.UtcNow.AddSeconds(30);
+            while (DateTime.UtcNow < deadline)
+            {
+                world.Step();
+                var gameplay = world.FindWithTag("Gameplay")?.GetComponent<Gameplay>();
+                if (gameplay?.mainMenuObject != null)
+                {
+                    world.Touches.TouchByName("PlayButton");
+                    world.Touches.TouchByName("SendCardButton");
+                }
+
+                Thread.Sleep(world.Time.FrameCount > 400 ? 1 : 0);
+            }
+        });
+        return e.Message;
+    }
+
+    private string CopyOfContent()
+    {
+        string root = Path.Combine(folder, "Content");
+        string source = ContentLibrary.DefaultRoot;
+        foreach (var dir in Directory.GetDirectories(source, "*", SearchOption.AllDirectories))
+        {
+            Directory.CreateDirectory(Path.Combine(root, Path.GetRelativePath(source, dir)));
+        }
+
+        foreach (var file in Directory.GetFiles(source, "*", SearchOption.AllDirectories))
+        {
+            string target = Path.Combine(root, Path.GetRelativePath(source, file));
+            if (file.EndsWith(".json", StringComparison.Ordinal) || file.EndsWith(".tsv", StringComparison.Ordinal))
+            {
+                File.Copy(file, target);
+            }
+            else
+            {
+                File.CreateSymbolicLink(target, file);
+            }
+        }
+
+        return root;
+    }
+
+    private static string ReplaceFirst(string text, string what, string with)
+    {
+        int at = text.IndexOf(what, StringComparison.Ordinal);
+        return text[..at] + with + text[(at + what.Length)..];
+    }
+}
