@@ -42,6 +42,7 @@ internal static class ContentCheck
 
                 foreach (var scene in scenes.RootElement.EnumerateArray())
                 {
+                    current = "Scenes/scenes.json";
                     current = "Scenes/" + (scene.GetString() ?? throw new InvalidDataException("a scene name is null")) + ".json";
                     using var parsed = Parse(root, current);
                     _ = parsed.RootElement.GetProperty("roots").GetArrayLength();
