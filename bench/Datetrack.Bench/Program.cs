@@ -1,5 +1,6 @@
 using Datetrack.Bench;
 using Datetrack.Bench.Fuzz;
+using Datetrack.Bench.Robustness;
 
 // Figures for the claims we make about speed and robustness; never part of the test run.
 // Usage: dotnet run -c Release --project bench/Datetrack.Bench -- MODE [ARGS]
@@ -9,6 +10,11 @@ return args.Length == 0 ? Usage() : args[0] switch
     "load" => StateBench.Load(Count(args, 1, 5000)),
     "fuzz" => StateFuzz.Run(seconds: Count(args, 1, 60), seed: Count(args, 2, Environment.TickCount)),
     "fuzz-readers" => ReaderFuzz.Run(seconds: Count(args, 1, 300), seed: Count(args, 2, Environment.TickCount), only: args.Length > 3 ? args[3] : null),
+    "kill" => KillBench.Run(tries: Count(args, 1, 300), seed: Count(args, 2, Environment.TickCount)),
+    "instances" => InstancesBench.Run(tries: Count(args, 1, 100), seed: Count(args, 2, Environment.TickCount)),
+    "monkey" => MonkeyBench.Run(steps: Count(args, 1, 20_000), seed: Count(args, 2, Environment.TickCount)),
+    "saver" => KillBench.Saver(args[1]),
+    "writer" => InstancesBench.Writer(args[1], Count(args, 2, 600)),
     "menu" => MenuBench.Run(),
     "frames" => FrameBench.Run(frames: Count(args, 1, 600), window: args.Contains("--window")),
     _ => Usage(),
@@ -19,6 +25,6 @@ static int Count(string[] args, int index, int fallback) =>
 
 static int Usage()
 {
-    Console.Error.WriteLine("modes: save [runs] | load [runs] | fuzz [seconds] [seed] | fuzz-readers [seconds] [seed] [reader] | menu | frames [frames] [--window]");
+    Console.Error.WriteLine("modes: save [runs] | load [runs] | fuzz [seconds] [seed] | fuzz-readers [seconds] [seed] [reader] | kill [tries] [seed] | instances [tries] [seed] | monkey [steps] [seed] | menu | frames [frames] [--window]");
     return 2;
 }
