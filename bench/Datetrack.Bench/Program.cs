@@ -15,6 +15,7 @@ return args.Length == 0 ? Usage() : args[0] switch
     "monkey" => MonkeyBench.Run(steps: Count(args, 1, 20_000), seed: Count(args, 2, Environment.TickCount)),
     "saver" => KillBench.Saver(args[1]),
     "writer" => InstancesBench.Writer(args[1], Count(args, 2, 600)),
+    "log" => LogBench.Run(),
     "menu" => MenuBench.Run(),
     "frames" => FrameBench.Run(frames: Count(args, 1, 600), window: args.Contains("--window")),
     _ => Usage(),
@@ -25,6 +26,6 @@ static int Count(string[] args, int index, int fallback) =>
 
 static int Usage()
 {
-    Console.Error.WriteLine("modes: save [runs] | load [runs] | fuzz [seconds] [seed] | fuzz-readers [seconds] [seed] [reader] | kill [tries] [seed] | instances [tries] [seed] | monkey [steps] [seed] | menu | frames [frames] [--window]");
+    Console.Error.WriteLine("modes: save [runs] | load [runs] | fuzz [seconds] [seed] | fuzz-readers [seconds] [seed] [reader] | kill [tries] [seed] | instances [tries] [seed] | monkey [steps] [seed] | log | menu | frames [frames] [--window]");
     return 2;
 }

@@ -62,7 +62,7 @@ internal static class WindowPreferences
 
     public static void Save(string path, WindowPlacement placement, ILog log)
     {
-        var temp = path + ".tmp";
+        var temp = Path.Combine(Path.GetDirectoryName(path)!, LoadSave.TemporaryName(FileName));
         try
         {
             File.WriteAllText(temp, JsonSerializer.Serialize(placement, Json));

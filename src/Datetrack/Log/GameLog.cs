@@ -24,7 +24,10 @@ public sealed class GameLog : ILog, IDisposable
 
     private readonly TextWriter? console;
     private readonly List<string>? memory;
-    private readonly BlockingCollection<Entry> queue = new(QueueLimit);
+    private readonly ConcurrentQueue<Entry> queue = new();
+    private readonly ManualResetEventSlim wake = new();
+    private int queued;
+    private volatile bool stopping;
     private readonly object startGate = new();
     private Thread? writer;
     private bool hasFile;
@@ -123,7 +126,8 @@ public sealed class GameLog : ILog, IDisposable
             disposed = true;
         }
 
-        queue.CompleteAdding();
+        stopping = true;
+        wake.Set();
         writer?.Join(TimeSpan.FromSeconds(5));
     }
 
@@ -191,22 +195,22 @@ public sealed class GameLog : ILog, IDisposable
 
     private bool Post(Entry entry)
     {
-        StartWriter();
-        try
+        if (stopping)
         {
-            if (queue.TryAdd(entry))
-            {
-                return true;
-            }
-        }
-        catch (InvalidOperationException)
-        {
-            // Disposed: the line has nowhere to go.
             return false;
         }
 
-        Interlocked.Increment(ref dropped);
-        return false;
+        StartWriter();
+        if (Interlocked.Increment(ref queued) > QueueLimit)
+        {
+            Interlocked.Decrement(ref queued);
+            Interlocked.Increment(ref dropped);
+            return false;
+        }
+
+        queue.Enqueue(entry);
+        wake.Set();
+        return true;
     }
 
     private void StartWriter()
@@ -232,34 +236,31 @@ public sealed class GameLog : ILog, IDisposable
 
     private void WriteQueued()
     {
-        while (!queue.IsCompleted)
+        while (true)
         {
-            bool got;
-            Entry entry;
-            try
+            // Reset before looking, so a line posted after the look wakes the wait at once.
+            wake.Reset();
+            bool wrote = false;
+            while (queue.TryDequeue(out var entry))
             {
-                got = queue.TryTake(out entry, Idle);
+                Interlocked.Decrement(ref queued);
+                Handle(entry);
+                wrote = true;
             }
-            catch (InvalidOperationException)
+
+            if (wrote)
+            {
+                FlushSinks();
+            }
+
+            if (stopping && queue.IsEmpty)
             {
                 break;
             }
 
-            if (!got)
-            {
-                continue;
-            }
-
-            Handle(entry);
-            while (queue.TryTake(out entry))
-            {
-                Handle(entry);
-            }
-
-            FlushSinks();
+            wake.Wait(Idle);
         }
 
-        FlushSinks();
         file?.Dispose();
     }
 

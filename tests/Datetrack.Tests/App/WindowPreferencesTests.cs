@@ -21,7 +21,7 @@ public sealed class WindowPreferencesTests : IDisposable
 
         Assert.Equal(placement, WindowPreferences.Load(PrefsPath, log));
         Assert.Empty(log.Lines);
-        Assert.False(File.Exists(PrefsPath + ".tmp"));
+        Assert.Equal([PrefsPath], Directory.GetFiles(folder));
     }
 
     [Fact]

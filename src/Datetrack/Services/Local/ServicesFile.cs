@@ -76,7 +76,7 @@ public sealed class ServicesFile(DataFolder folder, ILog log)
             return;
         }
 
-        var temp = folder.FileOf("tmp_" + FileName);
+        var temp = folder.FileOf(LoadSave.TemporaryName(FileName));
         try
         {
             folder.Create();
