@@ -164,6 +164,21 @@ sox "$work/go-dry.wav" "${raw[@]}" "$work/go.wav" lowpass 3000 \
   echos 0.8 0.7 90 0.2 170 0.12 trim 0 1.1 fade 0 1.1 0.15
 fx "$work/go.wav" "$out/gameover.wav" -4
 
+# Right card: a bright rising pair, C5 then G5, short enough to end before the next move.
+chime=()
+k=0
+for n in "0:C5:0.35" "0.09:G5:0.45"; do
+  IFS=: read -r start name len <<<"$n"
+  note "$work/rc$k-p.wav" "$start" "$len" -9 pluck "$name"
+  note "$work/rc$k-s.wav" "$start" "$len" -18 sine "$name"
+  chime+=("$work/rc$k-p.wav" "$work/rc$k-s.wav")
+  k=$((k + 1))
+done
+mix "$work/rc-dry.wav" "${chime[@]}"
+sox "$work/rc-dry.wav" "${raw[@]}" "$work/rc.wav" lowpass 5000 \
+  echos 0.8 0.6 70 0.15 trim 0 0.6 fade 0 0.6 0.12
+fx "$work/rc.wav" "$out/rightCard.wav" -5
+
 for f in "$out"/*; do
   printf '%-22s %8d bytes  %s s\n' "$(basename "$f")" "$(stat -c %s "$f")" "$(soxi -D "$f")"
 done

@@ -98,6 +98,15 @@ icon no <<EOF
 <path d="M34 34 L94 94 M94 34 L34 94"/>
 EOF
 
+icon menu <<EOF
+<path d="M30 40 H98 M30 64 H98 M30 88 H98"/>
+EOF
+
+# A hand pointing up: the index finger raised over a rounded fist.
+icon hand <<EOF
+<path fill="$WHITE" stroke="none" d="M52 14 a10 10 0 0 1 20 0 V58 h2 a9 9 0 0 1 17 4 a9 9 0 0 1 16 5 V92 a26 26 0 0 1 -26 26 H62 a26 26 0 0 1 -22 -12 L24 80 a9 9 0 0 1 14 -11 L52 84 Z"/>
+EOF
+
 icon restart <<EOF
 <path d="M100.5 60 A37 37 0 1 1 84 33"/>
 <path fill="$WHITE" d="M76 20 L102 30 L84 52 Z"/>
@@ -167,6 +176,12 @@ icon achievements <<EOF
 <path d="M64 76 V94 M44 106 H84 M50 106 V96 H78 V106"/>
 EOF
 
+# Axes with a rising line of points: the statistics of past runs.
+icon stats <<EOF
+<path d="M20 20 V108 H110"/>
+<path d="M34 88 L56 62 L76 74 L104 34"/>
+EOF
+
 # Person silhouette with a badge cut out of its lower right.
 person() {
   local badge=$1
@@ -191,11 +206,15 @@ render selected 64 64 <<EOF
 <path d="M19 33 L28 42 L45 23" fill="none" stroke="$WHITE" stroke-width="6" stroke-linecap="round" stroke-linejoin="round"/>
 EOF
 
+# Status marks, flat on a pale disc so they read as a verdict, not as a button.
 render wrong_mark 128 128 <<EOF
-<defs><filter id="soft" x="-20%" y="-20%" width="140%" height="140%"><feGaussianBlur stdDeviation="3"/></filter></defs>
-<circle cx="64" cy="67" r="52" fill="$SHADOW" opacity="0.3" filter="url(#soft)"/>
-<circle cx="64" cy="63" r="52" fill="$RED" stroke="$WHITE" stroke-width="6"/>
-<path d="M44 43 L84 83 M84 43 L44 83" stroke="$WHITE" stroke-width="$SW" stroke-linecap="round"/>
+<circle cx="64" cy="64" r="60" fill="#F3C7C2"/>
+<path d="M44 44 L84 84 M84 44 L44 84" stroke="$RED" stroke-width="14" stroke-linecap="round"/>
+EOF
+
+render right_mark 128 128 <<EOF
+<circle cx="64" cy="64" r="60" fill="#D3E8CB"/>
+<path d="M38 66 L57 85 L92 46" fill="none" stroke="$GREEN" stroke-width="14" stroke-linecap="round" stroke-linejoin="round"/>
 EOF
 
 # ---- card face --------------------------------------------------------------

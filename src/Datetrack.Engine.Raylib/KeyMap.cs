@@ -19,6 +19,7 @@ internal static class KeyMap
         (KeyboardKey.A, Key.A),
         (KeyboardKey.L, Key.L),
         (KeyboardKey.P, Key.P),
+        (KeyboardKey.F12, Key.F12),
     ];
 
     /// <summary>A pad plays like the keyboard: the d-pad scrolls, the lower face button places, the right one is back.</summary>

@@ -19,9 +19,10 @@ public sealed unsafe class RaylibBackend : IBackend
     private readonly RaylibAudio audio;
     private readonly InjectedInput injected = new();
     private readonly ILog log;
+    private readonly ScreenshotWriter screenshots;
+    private readonly List<(string Path, Action<bool>? Written)> pendingScreenshots = [];
     private CanvasView view;
     private WindowPlacement windowed;
-    private string? pendingScreenshot;
 
     private RaylibBackend(ILog log, WindowPlacement? saved, bool? fullscreen, string contentRoot)
     {
@@ -29,6 +30,7 @@ public sealed unsafe class RaylibBackend : IBackend
         OpenWindow(saved, fullscreen, contentRoot);
         renderer = new RaylibRenderer(new FontLibrary(contentRoot, log), pictures, log);
         audio = new RaylibAudio(log);
+        screenshots = new ScreenshotWriter(log);
         view = CanvasView.Fit(GetScreenWidth(), GetScreenHeight());
     }
 
@@ -38,6 +40,8 @@ public sealed unsafe class RaylibBackend : IBackend
     public IRenderer Renderer => renderer;
 
     public IAudioDevice Audio => audio;
+
+    public (int Width, int Height) FrameSize => (GetRenderWidth(), GetRenderHeight());
 
     public double Now => clock.Elapsed.TotalSeconds;
 
@@ -64,6 +68,7 @@ public sealed unsafe class RaylibBackend : IBackend
 
     public bool BeginFrame(InputState input)
     {
+        screenshots.Deliver();
         var closing = WindowShouldClose();
         var altEnter = ReadKeys(input);
         var mouse = GetMousePosition();
@@ -93,11 +98,15 @@ public sealed unsafe class RaylibBackend : IBackend
 
     public void EndFrame()
     {
-        if (pendingScreenshot != null)
+        if (pendingScreenshots.Count > 0)
         {
             Rlgl.DrawRenderBatchActive();
-            WriteScreenshot(pendingScreenshot);
-            pendingScreenshot = null;
+            foreach (var (path, written) in pendingScreenshots)
+            {
+                screenshots.Write(LoadImageFromScreen(), path, written);
+            }
+
+            pendingScreenshots.Clear();
         }
 
         EndDrawing();
@@ -123,17 +132,41 @@ public sealed unsafe class RaylibBackend : IBackend
         return picture;
     }
 
-    /// <summary>Captures the next presented frame, after it is drawn and before it is shown.</summary>
-    public bool SaveScreenshot(string path)
+    /// <summary>Captures the frame being drawn, after it is complete and before it is shown.</summary>
+    public bool SaveScreenshot(string path, Action<bool>? written = null)
     {
-        pendingScreenshot = Path.GetFullPath(path);
+        pendingScreenshots.Add((Path.GetFullPath(path), written));
+        return true;
+    }
+
+    public bool SaveCanvasAt(string path, int width, int height, Action drawCanvas, Action<bool>? written = null)
+    {
+        var target = LoadRenderTexture(width, height);
+        if (target.Id == 0)
+        {
+            log.Write("Screenshot failed: no offscreen picture of " + width + " x " + height);
+            return false;
+        }
+
+        renderer.SetView(CanvasView.Fit(width, height));
+        BeginTextureMode(target);
+        drawCanvas();
+        EndTextureMode();
+        renderer.SetView(view);
+        var image = LoadImageFromTexture(target.Texture);
+        UnloadRenderTexture(target);
+        ImageFlipVertical(ref image);
+        screenshots.Write(image, Path.GetFullPath(path), written);
         return true;
     }
 
     public void ShowHandCursor(bool hand) => SetMouseCursor(hand ? MouseCursor.PointingHand : MouseCursor.Default);
 
+    public void SetClipboardText(string text) => Raylib_cs.Raylib.SetClipboardText(text);
+
     public void Dispose()
     {
+        screenshots.Dispose();
         renderer.Dispose();
         audio.Dispose();
         CloseWindow();
@@ -218,14 +251,5 @@ public sealed unsafe class RaylibBackend : IBackend
         var placement = windowed;
         ToggleBorderlessWindowed();
         PlacementChanged?.Invoke(placement with { Fullscreen = IsFullscreen });
-    }
-
-    private void WriteScreenshot(string path)
-    {
-        var image = LoadImageFromScreen();
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        var ok = ExportImage(image, path);
-        UnloadImage(image);
-        log.Write(ok ? "Screenshot " + path : "Screenshot failed: " + path);
     }
 }

@@ -15,6 +15,7 @@ public enum Key
     A,
     L,
     P,
+    F12,
 }
 
 /// <summary>Key names as templates write them, without allocating per lookup.</summary>

@@ -62,6 +62,10 @@ public sealed class World
 
     public void Quit() => QuitRequested = true;
 
+    /// <summary>Renders the canvas at another size into a PNG file; false without a window to render with.</summary>
+    public bool SaveCanvasAt(string path, int width, int height, Action<bool>? written = null) =>
+        Backend.SaveCanvasAt(path, width, height, renderer.Draw, written);
+
     /// <summary>A service the game registers for its own parts (data folder, store pages, providers).</summary>
     public void SetService<T>(T service)
         where T : class => services[typeof(T)] = service;

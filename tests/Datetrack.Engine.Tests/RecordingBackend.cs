@@ -18,6 +18,8 @@ internal sealed class RecordingBackend : IBackend
 
     public double Now => inner.Now;
 
+    public (int Width, int Height) FrameSize => inner.FrameSize;
+
     /// <summary>How many frames have been drawn.</summary>
     public int CanvasesDrawn => renderer.Canvases;
 
@@ -32,9 +34,15 @@ internal sealed class RecordingBackend : IBackend
 
     public Picture DecodePicture(string name, byte[] bytes) => inner.DecodePicture(name, bytes);
 
-    public bool SaveScreenshot(string path) => false;
+    public bool SaveScreenshot(string path, Action<bool>? written = null) => false;
+
+    public bool SaveCanvasAt(string path, int width, int height, Action drawCanvas, Action<bool>? written = null) => false;
 
     public void ShowHandCursor(bool hand)
+    {
+    }
+
+    public void SetClipboardText(string text)
     {
     }
 

@@ -40,8 +40,11 @@ public sealed class Text : Component, IDrawable
     /// <summary>Line height as a multiple of the size.</summary>
     public float lineSpacing = 1.25f;
 
-    /// <summary>Shrinks the size (down to half) until the text fits the rectangle.</summary>
+    /// <summary>Shrinks the size, no lower than <see cref="minSize"/>, until the text fits the rectangle whole.</summary>
     public bool shrinkToFit = true;
+
+    /// <summary>The smallest size shrinking may reach; below it text stops reading comfortably on a desktop screen.</summary>
+    public float minSize = 24;
 
     /// <summary>The rectangle's height follows the text (long scrolled texts).</summary>
     public bool autoHeight;

@@ -48,7 +48,7 @@ public sealed class ComponentRegistry
         var property = field == null ? type.GetProperty(name, flags | BindingFlags.IgnoreCase) : null;
         var target = field?.FieldType ?? property?.PropertyType
             ?? throw new InvalidDataException($"{type.Name} has no field {name}");
-        if (target == typeof(SceneObject))
+        if (target == typeof(SceneObject) || typeof(Component).IsAssignableFrom(target))
         {
             references.Add(new PendingReference(component, field, property, JsonText.Required(value)));
             return;

@@ -34,7 +34,17 @@ internal static class CommandLine
             HelpName = "FILE",
         };
 
-        foreach (var path in (Option<string?>[])[dataDir, script])
+        var screenshotDir = new Option<string?>("--screenshot-dir")
+        {
+            Description = "Folder for screenshots (default: screenshots in the data folder)",
+            HelpName = "DIR",
+        };
+        var captureTool = new Option<bool>("--capture-tool")
+        {
+            Description = "Keep the development capture tool: A, P and L write the canvas at every authored size",
+        };
+
+        foreach (var path in (Option<string?>[])[dataDir, script, screenshotDir])
         {
             path.Validators.Add(result =>
             {
@@ -45,7 +55,7 @@ internal static class CommandLine
             });
         }
 
-        var root = new RootCommand("DATETRACK, a chronology card game.") { dataDir, windowed, fullscreen, headless, script };
+        var root = new RootCommand("DATETRACK, a chronology card game.") { dataDir, windowed, fullscreen, headless, script, screenshotDir, captureTool };
         root.Validators.Add(result =>
         {
             if (result.GetValue(windowed) && result.GetValue(fullscreen))
@@ -58,7 +68,9 @@ internal static class CommandLine
             parsed.GetValue(windowed),
             parsed.GetValue(fullscreen),
             parsed.GetValue(headless),
-            parsed.GetValue(script))));
+            parsed.GetValue(script),
+            parsed.GetValue(screenshotDir),
+            parsed.GetValue(captureTool))));
         return root;
     }
 }

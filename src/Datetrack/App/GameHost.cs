@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Datetrack.Engine;
 using Datetrack.Engine.Loading;
+using Datetrack.Lang;
 using Datetrack.Services.Local;
 using Datetrack.State;
 
@@ -24,6 +25,7 @@ public sealed class GameHost
     public static GameHost Start(IBackend backend, string dataFolder, GameLog log, Action<World>? configure = null,
         Action<ProcessStartInfo>? startProcess = null, string? contentRoot = null)
     {
+        LangManager.ReportTo(log);
         var content = new ContentLibrary(contentRoot ?? ContentLibrary.DefaultRoot, backend.DecodePicture);
         var world = new World(backend, content, log, GameComponents.CreateRegistry());
         world.SetService(new DataFolder(dataFolder));

@@ -110,6 +110,7 @@ public sealed partial class Gameplay : Behaviour, IPlayerLanguage, ICrossPromoti
         World.RemoveService<Gameplay>();
         World.RemoveService<IPlayerLanguage>();
         World.RemoveService<ICrossPromotion>();
+        history?.Dispose();
     }
 
     public override void Start()
@@ -136,6 +137,7 @@ public sealed partial class Gameplay : Behaviour, IPlayerLanguage, ICrossPromoti
         totalCardsAvailable = (int)gameStateData["totalCardsAvailable"];
         totalCardsCount = (int)gameStateData["totalCardsCount"];
         SaveGameStateData();
+        OpenHistory();
         InitMainMenu();
         InitIngame();
         CrossPromotionInit();
@@ -222,6 +224,8 @@ public sealed partial class Gameplay : Behaviour, IPlayerLanguage, ICrossPromoti
         if (show)
         {
             SetCardsCounter();
+            SetDailyTexts();
+            SetRecordsLine();
         }
     }
 

@@ -15,6 +15,9 @@ public sealed class SoundList : Behaviour
 
     public AudioClip? gameover;
 
+    /// <summary>A right placement, played once the send sound has had its moment.</summary>
+    public AudioClip? rightCard;
+
     public AudioSource? streamingSource;
 
     public AudioSource? sfxSource;

@@ -38,7 +38,7 @@ public sealed partial class CatalogueFileTests
         foreach (var row in rows.Value)
         {
             Assert.False(string.IsNullOrWhiteSpace(row.Milestone), $"card {row.Number} has no milestone");
-            Assert.Equal(LangEN.Texts[20 + row.Number], row.Name);
+            Assert.Equal(LangManager.TextsOf("en")[20 + row.Number], row.Name);
         }
     }
 
