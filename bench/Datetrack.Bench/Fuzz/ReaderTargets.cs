@@ -32,6 +32,7 @@ internal static class ReaderTargets
         yield return SaveFile();
         yield return WindowFile();
         yield return ServicesFileTarget();
+        yield return PreferencesFile();
         yield return Script();
         foreach (string name in ContentFiles())
         {
@@ -91,6 +92,18 @@ internal static class ReaderTargets
             }
 
             return OneCleanLine(log) ?? (placement == null ? Outcome.Refusal(log.Lines[0]) : Outcome.Accepted);
+        });
+    }
+
+    private static ReaderTarget PreferencesFile()
+    {
+        byte[] seed = "{\n  \"tutorialShown\": true\n}"u8.ToArray();
+        return new ReaderTarget(DesktopPreferences.FileName, [seed], KnowsJson: true, (variant, scratch) =>
+        {
+            File.WriteAllBytes(Path.Combine(scratch, DesktopPreferences.FileName), variant);
+            var log = new GameLog(null, null, keepInMemory: true);
+            DesktopPreferences.Load(new DataFolder(scratch), log);
+            return OneCleanLine(log) ?? (log.Lines.Count > 0 ? Outcome.Refusal(log.Lines[0]) : Outcome.Accepted);
         });
     }
 

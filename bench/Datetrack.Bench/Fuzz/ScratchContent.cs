@@ -1,3 +1,4 @@
+using Datetrack.App;
 using Datetrack.Engine.Loading;
 
 namespace Datetrack.Bench.Fuzz;
@@ -30,6 +31,12 @@ internal static class ScratchContent
         Directory.CreateDirectory(to);
         foreach (string file in Directory.GetFiles(from))
         {
+            // Without the build's digests, so damage reaches the readers instead of the check at start.
+            if (Path.GetFileName(file) == ContentCheck.DigestsFile)
+            {
+                continue;
+            }
+
             string target = Path.Combine(to, Path.GetFileName(file));
             if (TextExtensions.Contains(Path.GetExtension(file), StringComparer.OrdinalIgnoreCase))
             {

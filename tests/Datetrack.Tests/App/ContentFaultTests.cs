@@ -46,6 +46,7 @@ public sealed class ContentFaultTests : IDisposable
     [Fact]
     public void The_shipped_content_passes_and_a_file_unlike_its_digest_does_not()
     {
+        Assert.Null(ContentCheck.FirstProblem(ContentLibrary.DefaultRoot));
         string root = CopyOfContent();
         Assert.Null(ContentCheck.FirstProblem(root));
         string card = Path.Combine(root, "Templates", "Card.json");
@@ -98,7 +99,8 @@ public sealed class ContentFaultTests : IDisposable
             Directory.CreateDirectory(Path.Combine(root, Path.GetRelativePath(source, dir)));
         }
 
-        foreach (var file in Directory.GetFiles(source, "*", SearchOption.AllDirectories))
+        // Without the build's digests: these cases are about what the readers make of damage.
+        foreach (var file in Directory.GetFiles(source, "*", SearchOption.AllDirectories).Where(f => Path.GetFileName(f) != ContentCheck.DigestsFile))
         {
             string target = Path.Combine(root, Path.GetRelativePath(source, file));
             if (file.EndsWith(".json", StringComparison.Ordinal) || file.EndsWith(".tsv", StringComparison.Ordinal))
