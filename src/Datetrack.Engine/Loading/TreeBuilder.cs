@@ -185,14 +185,14 @@ internal sealed class TreeBuilder
                     o.Rect.AnchoredPosition = Vec2(p.Value);
                     break;
                 case "z":
-                    o.Rect.Z = p.Value.GetSingle();
+                    o.Rect.Z = JsonText.Number(p.Value);
                     break;
                 case "scale":
-                    var s = p.Value.ValueKind == JsonValueKind.Number ? new Vector2(p.Value.GetSingle()) : Vec2(p.Value);
+                    var s = p.Value.ValueKind == JsonValueKind.Number ? new Vector2(JsonText.Number(p.Value)) : Vec2(p.Value);
                     o.Rect.LocalScale = new Vector3(s.X, s.Y, 1f);
                     break;
                 case "rotation":
-                    o.Rect.LocalRotation = p.Value.GetSingle();
+                    o.Rect.LocalRotation = JsonText.Number(p.Value);
                     break;
                 case "stretch" when p.Value.GetBoolean() && parent != null:
                     o.Rect.Size = parent.Rect.Size;
@@ -208,5 +208,5 @@ internal sealed class TreeBuilder
         }
     }
 
-    private static Vector2 Vec2(JsonElement e) => new(e[0].GetSingle(), e[1].GetSingle());
+    private static Vector2 Vec2(JsonElement e) => new(JsonText.Number(e[0]), JsonText.Number(e[1]));
 }

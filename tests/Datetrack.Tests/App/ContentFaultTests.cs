@@ -25,6 +25,7 @@ public sealed class ContentFaultTests : IDisposable
         { "Scenes/Game.json", "\"maxCardsAvailable\": 220", "\"maxCardsAvailable\": 221", "Scenes/Game.json: maxCardsAvailable is 221" },
         { "Scenes/Game.json", "\"size\": [", "\"size\": \"[\", \"x\": [", "Scenes/Game.json: " },
         { "Scenes/scenes.json", "\"Game\"", "null", "Scenes/scenes.json: " },
+        { "Templates/Card.json", "280", "-5e19", "Templates/Card.json: the number -5E+19 is out of all reason" },
     };
 
     [Theory]
