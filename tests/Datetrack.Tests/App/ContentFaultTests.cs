@@ -60,6 +60,27 @@ public sealed class ContentFaultTests : IDisposable
         Assert.Equal("Templates/Card.json: not the file this build shipped", ContentCheck.FirstProblem(root));
     }
 
+    [Fact]
+    public void A_game_scene_that_cannot_load_stops_the_start_instead_of_holding_the_splash()
+    {
+        string root = CopyOfContent();
+        File.WriteAllText(Path.Combine(root, "Scenes", "Game.json"), "{ \"roots\": [ ");
+        using var log = new GameLog(null, null);
+        using var backend = new HeadlessBackend();
+        var world = GameHost.Start(backend, Path.Combine(folder, "data"), log, contentRoot: root).World;
+
+        var e = Assert.Throws<ContentException>(() =>
+        {
+            for (int frame = 0; frame < 100_000; frame++)
+            {
+                world.Step();
+                Thread.Sleep(frame > 400 ? 1 : 0);
+            }
+        });
+
+        Assert.StartsWith("Scenes/Game.json: ", e.Message);
+    }
+
     /// <summary>The one line the game stops with: the start-up check's, or the loader's once the file is used.</summary>
     private string StartAndPlay(string root)
     {

@@ -103,4 +103,22 @@ public sealed class LocalGameServicesTests
         Assert.Equal(100, record.Achievements["a"]);
         Assert.Equal(0, record.Achievements["b"]);
     }
+
+    [Fact]
+    public void AFileFarLargerThanAnyProfileIsKeptAsideWithoutBeingRead()
+    {
+        var dir = GameHarness.NewDataDir();
+        var path = Path.Combine(dir, ServicesFile.FileName);
+        using (var file = new FileStream(path, FileMode.Create))
+        {
+            file.SetLength(200L << 20);
+        }
+
+        var log = new GameLog(null, null, keepInMemory: true);
+        var record = new ServicesFile(new DataFolder(dir), log).Load();
+
+        Assert.Empty(record.Leaderboards);
+        Assert.StartsWith("Local game services: services.json is damaged and was ignored: larger than", log.Lines[0]);
+        Assert.Equal(200L << 20, new FileInfo(Assert.Single(Directory.GetFiles(dir, ServicesFile.FileName + ".damaged-*"))).Length);
+    }
 }
