@@ -28,6 +28,7 @@ public sealed class GameLog : ILog, IDisposable
     private readonly ManualResetEventSlim wake = new();
     private int queued;
     private volatile bool stopping;
+    private volatile bool sleeping;
     private readonly object startGate = new();
     private Thread? writer;
     private bool hasFile;
@@ -209,7 +210,11 @@ public sealed class GameLog : ILog, IDisposable
         }
 
         queue.Enqueue(entry);
-        wake.Set();
+        if (sleeping)
+        {
+            wake.Set();
+        }
+
         return true;
     }
 
@@ -238,7 +243,6 @@ public sealed class GameLog : ILog, IDisposable
     {
         while (true)
         {
-            // Reset before looking, so a line posted after the look wakes the wait at once.
             wake.Reset();
             bool wrote = false;
             while (queue.TryDequeue(out var entry))
@@ -258,7 +262,15 @@ public sealed class GameLog : ILog, IDisposable
                 break;
             }
 
-            wake.Wait(Idle);
+            // Posting wakes the writer only while it sleeps, so a burst of lines costs no signal each.
+            sleeping = true;
+            Interlocked.MemoryBarrier();
+            if (queue.IsEmpty && !stopping)
+            {
+                wake.Wait(Idle);
+            }
+
+            sleeping = false;
         }
 
         file?.Dispose();

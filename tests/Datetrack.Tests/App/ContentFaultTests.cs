@@ -26,6 +26,8 @@ public sealed class ContentFaultTests : IDisposable
         { "Scenes/Game.json", "\"size\": [", "\"size\": \"[\", \"x\": [", "Scenes/Game.json: " },
         { "Scenes/scenes.json", "\"Game\"", "null", "Scenes/scenes.json: " },
         { "Templates/Card.json", "280", "-5e19", "Templates/Card.json: the number -5E+19 is out of all reason" },
+        // A text size that is infinite as a float once made the shrink-to-fit loop run for ever.
+        { "Templates/Card.json", "\"size\": 38", "\"size\": 1e308", "Templates/Card.json: the number 1E+308 is out of all reason" },
     };
 
     [Theory]
