@@ -1,4 +1,4 @@
-using System.Collections.Concurrent;
+using System.Buffers;
 using System.Text;
 using Datetrack.Engine;
 
@@ -22,11 +22,15 @@ public sealed class GameLog : ILog, IDisposable
     private static readonly TimeSpan Idle = TimeSpan.FromMilliseconds(250);
     private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
 
+    // Control characters and surrogates: the only ones a line may need cleaned of.
+    private static readonly SearchValues<char> Suspect = SearchValues.Create(Suspects());
+
     private readonly TextWriter? console;
     private readonly List<string>? memory;
-    private readonly ConcurrentQueue<Entry> queue = new();
+    private readonly object gate = new();
     private readonly ManualResetEventSlim wake = new();
-    private int queued;
+    private List<Entry> pending = [];
+    private List<Entry> spare = [];
     private volatile bool stopping;
     private volatile bool sleeping;
     private readonly object startGate = new();
@@ -175,20 +179,43 @@ public sealed class GameLog : ILog, IDisposable
 
     private static int FirstUnwritable(string line, int length)
     {
-        for (int i = 0; i < length; i++)
+        var span = line.AsSpan(0, length);
+        int at = span.IndexOfAny(Suspect);
+        while (at >= 0)
         {
-            char c = line[i];
-            if (char.IsHighSurrogate(c) && i + 1 < length && char.IsLowSurrogate(line[i + 1]))
+            char c = span[at];
+            if (char.IsHighSurrogate(c) && at + 1 < length && char.IsLowSurrogate(span[at + 1]))
             {
-                i++;
+                // A pair is fine: look on after it.
+                int next = span[(at + 2)..].IndexOfAny(Suspect);
+                at = next < 0 ? -1 : at + 2 + next;
+                continue;
             }
-            else if (IsUnwritable(c))
+
+            if (IsUnwritable(c))
             {
-                return i;
+                return at;
             }
+
+            int after = span[(at + 1)..].IndexOfAny(Suspect);
+            at = after < 0 ? -1 : at + 1 + after;
         }
 
         return -1;
+    }
+
+    private static string Suspects()
+    {
+        var chars = new StringBuilder();
+        for (int c = 0; c <= 0xFFFF; c++)
+        {
+            if (char.IsControl((char)c) || char.IsSurrogate((char)c))
+            {
+                chars.Append((char)c);
+            }
+        }
+
+        return chars.ToString();
     }
 
     private static bool IsUnwritable(char c) =>
@@ -202,14 +229,18 @@ public sealed class GameLog : ILog, IDisposable
         }
 
         StartWriter();
-        if (Interlocked.Increment(ref queued) > QueueLimit)
+        // The writer takes the whole list at once, so a post costs a short lock and an add.
+        lock (gate)
         {
-            Interlocked.Decrement(ref queued);
-            Interlocked.Increment(ref dropped);
-            return false;
+            if (pending.Count >= QueueLimit)
+            {
+                dropped++;
+                return false;
+            }
+
+            pending.Add(entry);
         }
 
-        queue.Enqueue(entry);
         if (sleeping)
         {
             wake.Set();
@@ -244,28 +275,41 @@ public sealed class GameLog : ILog, IDisposable
         while (true)
         {
             wake.Reset();
-            bool wrote = false;
-            while (queue.TryDequeue(out var entry))
+            List<Entry> batch;
+            lock (gate)
             {
-                Interlocked.Decrement(ref queued);
-                Handle(entry);
-                wrote = true;
+                batch = pending;
+                pending = spare;
             }
 
-            if (wrote)
+            foreach (var entry in batch)
+            {
+                Handle(entry);
+            }
+
+            int handled = batch.Count;
+            if (handled > 0)
             {
                 FlushSinks();
             }
 
-            if (stopping && queue.IsEmpty)
+            batch.Clear();
+            spare = batch;
+            if (stopping && IsIdle())
             {
                 break;
+            }
+
+            if (handled > 0 && !stopping)
+            {
+                // Let a burst gather for a moment rather than take it line by line from under the poster.
+                Thread.Sleep(1);
             }
 
             // Posting wakes the writer only while it sleeps, so a burst of lines costs no signal each.
             sleeping = true;
             Interlocked.MemoryBarrier();
-            if (queue.IsEmpty && !stopping)
+            if (IsIdle() && !stopping)
             {
                 wake.Wait(Idle);
             }
@@ -274,6 +318,14 @@ public sealed class GameLog : ILog, IDisposable
         }
 
         file?.Dispose();
+    }
+
+    private bool IsIdle()
+    {
+        lock (gate)
+        {
+            return pending.Count == 0;
+        }
     }
 
     private void Handle(Entry entry)
@@ -300,7 +352,13 @@ public sealed class GameLog : ILog, IDisposable
 
     private void ReportDropped()
     {
-        long count = Interlocked.Exchange(ref dropped, 0);
+        long count;
+        lock (gate)
+        {
+            count = dropped;
+            dropped = 0;
+        }
+
         if (count > 0)
         {
             string note = "Log - " + count + " lines dropped: they came faster than they could be written";
