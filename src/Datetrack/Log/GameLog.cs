@@ -345,7 +345,15 @@ public sealed class GameLog : ILog, IDisposable
                 break;
             case Kind.Flush:
                 FlushSinks();
-                entry.Done!.Set();
+                try
+                {
+                    entry.Done!.Set();
+                }
+                catch (ObjectDisposedException)
+                {
+                    // The caller stopped waiting long ago.
+                }
+
                 break;
         }
     }
