@@ -115,9 +115,9 @@ public sealed partial class Gameplay : Behaviour, IPlayerLanguage, ICrossPromoti
 
     public override void Start()
     {
-        if (catalogue != null && (maxCardsAvailable < 1 || maxCardsAvailable > catalogue.Count))
+        if (catalogue == null || maxCardsAvailable < 1 || maxCardsAvailable > catalogue.Count)
         {
-            throw new ContentException("Scenes/Game.json: maxCardsAvailable is " + maxCardsAvailable + " for a catalogue of " + catalogue.Count + " cards");
+            throw new ContentException("Scenes/Game.json: maxCardsAvailable is " + maxCardsAvailable + " for a catalogue of " + (catalogue?.Count ?? 0) + " cards");
         }
 
         soundList = Owner.GetComponent<SoundList>();

@@ -23,6 +23,7 @@ public sealed class ContentFaultTests : IDisposable
         { "Templates/Card.json", "\"name\": \"Name\"", "\"name\": null", "Templates/Card.json: a name or path is null" },
         { "Templates/Card.json", "\"value\": \"?\"", "\"value\": \"\\uD800\"", "Templates/Card.json: " },
         { "Scenes/Game.json", "\"maxCardsAvailable\": 220", "\"maxCardsAvailable\": 221", "Scenes/Game.json: maxCardsAvailable is 221" },
+        { "Scenes/Game.json", "\"catalogue\": \"Cards/catalogue.tsv\"", "\"catalogue\": null", "Scenes/Game.json: maxCardsAvailable is 220 for a catalogue of 0 cards" },
         { "Scenes/Game.json", "\"size\": [", "\"size\": \"[\", \"x\": [", "Scenes/Game.json: " },
         { "Scenes/scenes.json", "\"Game\"", "null", "Scenes/scenes.json: " },
         { "Templates/Card.json", "280", "-5e19", "Templates/Card.json: the number -5E+19 is out of all reason" },
