@@ -17,16 +17,18 @@ internal static class ReaderFuzz
         string scratch = Directory.CreateTempSubdirectory("datetrack-fuzz-").FullName;
         string kept = Path.Combine(Path.GetTempPath(), "datetrack-fuzz-faults");
         Console.WriteLine($"fuzz readers: seed {seed}, {seconds} s over {targets.Length} readers; faults kept in {kept}");
-        Console.WriteLine($"{"reader",-34} {"runs",8} {"refused",8} {"faults",7} {"distinct",8}");
+        Console.WriteLine($"{"reader",-34} {"runs",8} {"refused",8} {"faults",7} {"distinct",8} {"part missing",13}");
         int totalFaults = 0;
+        long totalMissing = 0;
         long totalRuns = 0;
         try
         {
             double share = (double)seconds / targets.Length;
             foreach (var target in targets)
             {
-                var (runs, refused, faults) = Fuzz(target, new Random(HashCode.Combine(seed, Stable(target.Name))), share, scratch, kept);
-                Console.WriteLine($"{target.Name,-34} {runs,8} {refused,8} {faults.Values.Sum(),7} {faults.Count,8}");
+                var (runs, refused, missing, faults) = Fuzz(target, new Random(HashCode.Combine(seed, Stable(target.Name))), share, scratch, kept);
+                Console.WriteLine($"{target.Name,-34} {runs,8} {refused,8} {faults.Values.Sum(),7} {faults.Count,8} {missing,13}");
+                totalMissing += missing;
                 foreach (var (detail, count) in faults)
                 {
                     Console.WriteLine($"    {count} x {FirstLine(detail)}");
@@ -41,15 +43,16 @@ internal static class ReaderFuzz
             Directory.Delete(scratch, recursive: true);
         }
 
-        Console.WriteLine($"{totalRuns} variants, {totalFaults} faults");
+        Console.WriteLine($"{totalRuns} variants, {totalFaults} faults; {totalMissing} content files without a part the code looks up (a built game refuses them by digest)");
         return totalFaults == 0 ? 0 : 1;
     }
 
-    private static (long Runs, long Refused, Dictionary<string, int> Faults) Fuzz(ReaderTarget target, Random random, double seconds, string scratch, string kept)
+    private static (long Runs, long Refused, long MissingParts, Dictionary<string, int> Faults) Fuzz(ReaderTarget target, Random random, double seconds, string scratch, string kept)
     {
         var faults = new Dictionary<string, int>(StringComparer.Ordinal);
         long runs = 0;
         long refused = 0;
+        long missing = 0;
         var clock = Stopwatch.StartNew();
         while (clock.Elapsed.TotalSeconds < seconds || runs == 0)
         {
@@ -76,6 +79,11 @@ internal static class ReaderFuzz
                 refused++;
             }
 
+            if (outcome.PartMissing)
+            {
+                missing++;
+            }
+
             if (outcome.Fault)
             {
                 string key = FirstLine(outcome.Detail);
@@ -92,7 +100,7 @@ internal static class ReaderFuzz
             TryDelete(folder);
         }
 
-        return (runs, refused, faults);
+        return (runs, refused, missing, faults);
     }
 
     private static void Keep(string kept, string name, byte[] variant, string detail)

@@ -7,14 +7,21 @@ using Datetrack.State;
 
 namespace Datetrack.Bench.Fuzz;
 
-/// <summary>How one damaged file fared: refused or put aside with a clean line, or a fault.</summary>
-internal readonly record struct Outcome(bool Fault, bool Refused, string Detail)
+/// <summary>
+/// How one damaged file fared: accepted, refused or put aside with a clean line, or a fault. A content
+/// file that lost a part the game's code looks up (a child, a component, the splash's loader) is a
+/// fault of its own kind: the readers cannot know what the code expects, and a built game refuses any
+/// changed content file by its digest before it reads it.
+/// </summary>
+internal readonly record struct Outcome(bool Fault, bool Refused, bool PartMissing, string Detail)
 {
-    public static readonly Outcome Accepted = new(false, false, "");
+    public static readonly Outcome Accepted = new(false, false, false, "");
 
-    public static Outcome Refusal(string detail) => new(false, true, detail);
+    public static Outcome Refusal(string detail) => new(false, true, false, detail);
 
-    public static Outcome Failure(string detail) => new(true, false, detail);
+    public static Outcome Failure(string detail) => new(true, false, false, detail);
+
+    public static Outcome MissingPart(string detail) => new(false, false, true, detail);
 }
 
 /// <summary>One reader under fuzz: its valid files, how to damage them, and what it must make of the damage.</summary>
@@ -191,9 +198,24 @@ internal static class ReaderTargets
             {
                 BootVerdict.Played => Outcome.Accepted,
                 BootVerdict.Refused when !detail.Contains('\n', StringComparison.Ordinal) => Outcome.Refusal(detail),
+                _ when IsMissingPart(detail) => Outcome.MissingPart(detail),
                 _ => Outcome.Failure(detail),
             };
         });
+
+    /// <summary>The game's code met a template or scene without a part it looks up: no reader tripped.</summary>
+    private static bool IsMissingPart(string detail)
+    {
+        if (detail.StartsWith("never reached the main menu", StringComparison.Ordinal))
+        {
+            return true;
+        }
+
+        // A null met first in the game's own code, not in the engine that built the tree.
+        string[] lines = detail.Split('\n');
+        return lines[0].StartsWith("NullReferenceException", StringComparison.Ordinal) && lines.Length > 1
+            && !lines[1].Contains("Datetrack.Engine", StringComparison.Ordinal);
+    }
 
     /// <summary>Null when the log holds at most <paramref name="allowed"/> lines, none of them broken over several.</summary>
     private static Outcome? OneCleanLine(GameLog log, int allowed = 1) =>
