@@ -1,34 +1,8 @@
 using System.Text.Json;
-using System.Text.Json.Serialization;
 using Datetrack.Engine;
 using Datetrack.State;
 
 namespace Datetrack.Services.Local;
-
-/// <summary>What the local profile has been sent: per leaderboard its best and latest scores, per achievement its progress.</summary>
-public sealed class ServicesRecord
-{
-    [JsonPropertyName("leaderboards")]
-    public Dictionary<string, LeaderboardRecord> Leaderboards { get; init; } = [];
-
-    /// <summary>Progress in percent, never above 100.</summary>
-    [JsonPropertyName("achievements")]
-    public Dictionary<string, double> Achievements { get; init; } = [];
-}
-
-public sealed class LeaderboardRecord
-{
-    public const int RecentKept = 5;
-
-    [JsonPropertyName("best")]
-    public long Best { get; set; }
-
-    /// <summary>The latest reports, newest first.</summary>
-    [JsonPropertyName("recent")]
-    public List<ScoreReport> Recent { get; init; } = [];
-}
-
-public sealed record ScoreReport([property: JsonPropertyName("value")] long Value, [property: JsonPropertyName("at")] DateTime At);
 
 /// <summary>
 /// The local profile's file "services.json" in the data folder, beside the save. Written whole to a
