@@ -90,10 +90,10 @@ internal static class Program
 
     private static int RunWindow(DataFolder folder, GameLog log, List<ScriptStep>? script, bool? fullscreen, Action<World> configure)
     {
+        GameHost.WarmUpCode();
         var prefsPath = folder.FileOf(WindowPreferences.FileName);
         using var backend = RaylibBackend.Open(log, WindowPreferences.Load(prefsPath, log), fullscreen, ContentLibrary.DefaultRoot);
         backend.PlacementChanged += placement => WindowPreferences.Save(prefsPath, placement, log);
-        GameHost.WarmUpCode();
         var host = GameHost.Start(backend, folder.Path, log, configure, StorePages.StartProcess);
         var runner = script == null ? null : new ScriptRunner(script, host.World, backend.Inject);
         var code = RunFrames(host.World, runner, endWithScript: false);

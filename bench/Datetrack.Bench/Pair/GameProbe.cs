@@ -31,6 +31,7 @@ internal static class GameProbe
         {
             var log = new GameLog(null, null);
             var placement = new WindowPlacement(0, 0, WindowWidth, WindowHeight, false);
+            GameHost.WarmUpCode();
             using var backend = new RecordingBackend(RaylibBackend.Open(log, placement, false, ContentLibrary.DefaultRoot));
             var world = StartToMainMenu(backend, dataDir, log);
             var g = world.FindWithTag("Gameplay")!.GetComponent<Gameplay>()!;
@@ -106,7 +107,6 @@ internal static class GameProbe
 
     private static World StartToMainMenu(IBackend backend, string dataDir, GameLog log)
     {
-        GameHost.WarmUpCode();
         var host = GameHost.Start(backend, dataDir, log);
         var world = host.World;
         var clock = Stopwatch.StartNew();

@@ -36,8 +36,9 @@ public sealed class GameHost
     }
 
     /// <summary>
-    /// Compiles the game's and the engine's code on a worker while the splash shows, so that the frame
-    /// that brings up the main menu does not stop to compile it. Worth it in a window, not in tests.
+    /// Compiles the game's and the engine's code on a worker while the window opens and the splash shows,
+    /// so that the first frame and the one that brings up the main menu do not stop to compile it. Worth
+    /// it in a window, not in tests.
     /// </summary>
     public static void WarmUpCode() =>
         _ = CodeWarmup.Start(typeof(GameHost).Assembly, typeof(World).Assembly, typeof(Engine.Raylib.RaylibBackend).Assembly, typeof(Microsoft.Data.Sqlite.SqliteConnection).Assembly);
