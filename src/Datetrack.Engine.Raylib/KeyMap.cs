@@ -15,11 +15,26 @@ internal static class KeyMap
         (KeyboardKey.Right, Key.Right),
         (KeyboardKey.Up, Key.Up),
         (KeyboardKey.Down, Key.Down),
+        (KeyboardKey.Tab, Key.Tab),
         (KeyboardKey.F11, Key.F11),
         (KeyboardKey.A, Key.A),
         (KeyboardKey.L, Key.L),
         (KeyboardKey.P, Key.P),
     ];
+
+    /// <summary>The game's key for a raylib key code, or <see cref="Key.None"/>.</summary>
+    public static Key ToGame(KeyboardKey raylibKey)
+    {
+        foreach (var (raylib, game) in Keys)
+        {
+            if (raylib == raylibKey)
+            {
+                return game;
+            }
+        }
+
+        return Key.None;
+    }
 
     /// <summary>A pad plays like the keyboard: the d-pad scrolls, the lower face button places, the right one is back.</summary>
     public static readonly (GamepadButton Raylib, Key Game)[] PadButtons =

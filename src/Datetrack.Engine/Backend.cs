@@ -86,6 +86,7 @@ public enum Key
     Right,
     Up,
     Down,
+    Tab,
     F11,
     A,
     L,

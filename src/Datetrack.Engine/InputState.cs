@@ -6,6 +6,7 @@ namespace Datetrack.Engine;
 public sealed class InputState
 {
     private readonly bool[] pressed = new bool[Enum.GetValues<Key>().Length];
+    private readonly bool[] held = new bool[Enum.GetValues<Key>().Length];
 
     public Vector2 Pointer { get; set; }
 
@@ -20,9 +21,17 @@ public sealed class InputState
 
     public bool QuitRequested { get; set; }
 
+    /// <summary>Either Shift key is down (Shift+Tab moves the focus backwards).</summary>
+    public bool ShiftHeld { get; set; }
+
     public bool GetKeyDown(Key key) => pressed[(int)key];
 
     public void Press(Key key) => pressed[(int)key] = true;
+
+    /// <summary>Whether the key is down now, pressed this frame or earlier.</summary>
+    public bool IsHeld(Key key) => held[(int)key];
+
+    public void Hold(Key key) => held[(int)key] = true;
 
     /// <summary>A control took this key press: nothing later in the frame sees it go down.</summary>
     public void Consume(Key key) => pressed[(int)key] = false;
@@ -31,6 +40,8 @@ public sealed class InputState
     public void NextFrame()
     {
         Array.Clear(pressed);
+        Array.Clear(held);
+        ShiftHeld = false;
         PointerWentDown = false;
         PointerWentUp = false;
         Wheel = 0;
