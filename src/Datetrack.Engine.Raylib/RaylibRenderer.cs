@@ -127,6 +127,16 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Leave();
     }
 
+    public void DrawOutline(in Matrix3x2 world, RectF rect, float radius, float thickness, Color color)
+    {
+        Enter(world);
+        var grown = new RectF(rect.X - thickness, rect.Y - thickness, rect.Width + (2 * thickness), rect.Height + (2 * thickness));
+        var shortSide = MathF.Min(grown.Width, grown.Height);
+        var roundness = shortSide <= 0 ? 0f : Math.Clamp(2f * (radius + thickness) / shortSide, 0f, 1f);
+        DrawRectangleRoundedLinesEx(Flipped(grown), roundness, RoundSegments, thickness, ToRl(color));
+        Leave();
+    }
+
     public void DrawPicture(in Matrix3x2 world, RectF rect, Picture picture, Color tint)
     {
         if (!pictures.TryGetTexture(picture, out var texture))

@@ -13,6 +13,12 @@ public sealed class Button : Component
 
     public bool interactable = true;
 
+    /// <summary>Drawn as disabled while it still takes touches (an arrow at the end of its row).</summary>
+    public bool dimmed;
+
+    /// <summary>Key of the control's name, shown by a <see cref="Tooltip"/> on hover and focus; empty for none.</summary>
+    public string tooltip = "";
+
     public bool IsHovered { get; internal set; }
 
     public bool IsPressed { get; internal set; }

@@ -12,6 +12,7 @@ public sealed class TouchDispatcher
     private static readonly Key[] KeyOrder = Enum.GetValues<Key>();
     private static readonly string[] KeyNames = Enum.GetNames<Key>();
     private readonly World world;
+    private readonly KeyRepeat repeat = new();
     private SceneObject? pressed;
     private Vector2 lastPointer = new(float.NaN);
     private Button? hovered;
@@ -21,7 +22,14 @@ public sealed class TouchDispatcher
     internal TouchDispatcher(World world)
     {
         this.world = world;
+        Focus = new FocusNavigator(this);
     }
+
+    /// <summary>The keyboard and pad focus among the reachable controls.</summary>
+    public FocusNavigator Focus { get; }
+
+    /// <summary>The control under the pointer, or null.</summary>
+    public Button? Hovered => hovered;
 
     /// <summary>Touches the visible control of that name that a click on it would reach.</summary>
     public bool TouchByName(string name)
@@ -72,6 +80,8 @@ public sealed class TouchDispatcher
     internal void Dispatch()
     {
         var input = world.Input;
+        repeat.Apply(input, world.Time.RealtimeSinceStartup);
+        Focus.Validate();
         var p = input.Pointer;
         if (p != lastPointer)
         {
@@ -98,14 +108,78 @@ public sealed class TouchDispatcher
             Wheel(p, input.Wheel);
         }
 
+        Focus.TouchFocused(input);
         foreach (var key in KeyOrder)
         {
             var button = key != Key.None && input.GetKeyDown(key) ? FindReachable(null, key) : null;
             if (button != null)
             {
                 input.Consume(key);
+                if (key != Key.Escape)
+                {
+                    Focus.HideRing();
+                }
+
                 button.Click();
             }
+        }
+
+        Focus.Navigate(input);
+    }
+
+    /// <summary>Every control a click could reach now, in no particular order.</summary>
+    internal void CollectReachable(List<Button> into)
+    {
+        into.Clear();
+        for (var which = 1; which >= 0; which--)
+        {
+            var roots = world.DrawRoots(which);
+            for (var i = 0; i < roots.Count; i++)
+            {
+                Collect(roots[i], into);
+            }
+        }
+    }
+
+    internal bool IsReachable(Button button) => HitTest(Centre(button), forWheel: false) == button.Owner;
+
+    /// <summary>The centre of a control's rectangle in canvas units.</summary>
+    internal static Vector2 Centre(Button button)
+    {
+        var r = button.Rect;
+        return Vector2.Transform(new Vector2(r.LocalRect.X + (r.Width / 2), r.LocalRect.Y + (r.Height / 2)), r.WorldMatrix());
+    }
+
+    internal static bool HasKey(Button button, Key key)
+    {
+        var keyName = KeyNames[(int)key];
+        foreach (var k in button.keys)
+        {
+            if (string.Equals(k, keyName, StringComparison.OrdinalIgnoreCase))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private void Collect(SceneObject o, List<Button> into)
+    {
+        if (!o.ActiveSelf || IsHiddenPopup(o))
+        {
+            return;
+        }
+
+        for (var i = 0; i < o.Children.Count; i++)
+        {
+            Collect(o.Children[i], into);
+        }
+
+        var button = o.GetComponent<Button>();
+        if (button is { interactable: true } && IsReachable(button))
+        {
+            into.Add(button);
         }
     }
 
@@ -136,6 +210,7 @@ public sealed class TouchDispatcher
         pressed = HitTest(p, forWheel: false);
         if (pressed == null)
         {
+            Focus.PointerPressed(null);
             return;
         }
 
@@ -144,6 +219,8 @@ public sealed class TouchDispatcher
         {
             button.IsPressed = true;
         }
+
+        Focus.PointerPressed(pressed);
 
         pressed.GetComponent<IPointerHandler>()?.OnPointerDown(p);
         dragging = FindScrollAbove(pressed);
@@ -259,27 +336,6 @@ public sealed class TouchDispatcher
 
         var matches = name != null ? o.Name == name : HasKey(button, key);
         return matches && IsReachable(button) ? button : null;
-    }
-
-    private static bool HasKey(Button button, Key key)
-    {
-        var keyName = KeyNames[(int)key];
-        foreach (var k in button.keys)
-        {
-            if (string.Equals(k, keyName, StringComparison.OrdinalIgnoreCase))
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
-
-    private bool IsReachable(Button button)
-    {
-        var r = button.Rect;
-        var centre = Vector2.Transform(new Vector2(r.LocalRect.X + (r.Width / 2), r.LocalRect.Y + (r.Height / 2)), r.WorldMatrix());
-        return HitTest(centre, forWheel: false) == button.Owner;
     }
 
     private static bool IsHiddenPopup(SceneObject o)

@@ -18,6 +18,7 @@ public static class GameComponents
         registry.Register<SoundButtonToggle>();
         registry.Register<Countdown>();
         registry.Register<CardMotion>();
+        registry.Register<RowControls>();
         registry.Register<RotateController>();
         registry.Register<UtilsList>();
         registry.Register<AdsHelper>();

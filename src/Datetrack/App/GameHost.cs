@@ -1,7 +1,9 @@
 using Datetrack.Engine;
+using Datetrack.Engine.Components;
 using Datetrack.Engine.Loading;
 using Datetrack.Services.Local;
 using Datetrack.State;
+using Datetrack.UI;
 
 namespace Datetrack.App;
 
@@ -22,6 +24,7 @@ public sealed class GameHost
         var world = new World(backend, content, log, GameComponents.CreateRegistry());
         world.SetService(new DataFolder(dataFolder));
         LocalServices.Register(world);
+        world.SetService<ITooltipTexts>(new TooltipTexts(world));
         configure?.Invoke(world);
         world.Scenes.LoadScene(0);
         return new GameHost(world);

@@ -21,7 +21,7 @@ public class DesktopInputTests
     }
 
     [Fact]
-    public void EnterPlacesTheDealtCardAndIsIgnoredBehindAPopup()
+    public void EnterPlacesTheDealtCardAndBehindThePausePopupResumesInstead()
     {
         using var game = GameHarness.Boot();
         game.Gameplay.randomRange = static (_, _) => 1;
@@ -30,10 +30,11 @@ public class DesktopInputTests
 
         game.Touch("BackButton");
         game.Key(Key.Enter);
-        Assert.Equal(GameState.PausePopup, game.Gameplay.gameState);
+        Assert.Equal(GameState.Playing, game.Gameplay.gameState);
+        Assert.Contains("TouchRouter - onObjectTouched: NoButton", game.Log.Lines);
         Assert.DoesNotContain("TouchRouter - onObjectTouched: SendCardButton", game.Log.Lines);
 
-        game.Touch("NoButton");
+        game.Frames(30);
         game.Key(Key.Enter);
         Assert.Contains("TouchRouter - onObjectTouched: SendCardButton", game.Log.Lines);
     }

@@ -130,6 +130,58 @@ internal sealed class GameHarness : IDisposable
         Frames(1);
     }
 
+    /// <summary>Shift+Tab, for one frame.</summary>
+    public void ShiftTab()
+    {
+        Backend.Inject(static input =>
+        {
+            input.Press(Engine.Key.Tab);
+            input.ShiftHeld = true;
+        });
+        Frames(1);
+    }
+
+    /// <summary>Holds a key down for that many frames, pressed on the first.</summary>
+    public void Hold(Key key, int frames)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            var first = i == 0;
+            Backend.Inject(input =>
+            {
+                input.Hold(key);
+                if (first)
+                {
+                    input.Press(key);
+                }
+            });
+        }
+
+        Frames(frames);
+    }
+
+    /// <summary>A press and release at a canvas point inside one frame, as a quick tap arrives.</summary>
+    public void Tap(Vector2 at)
+    {
+        Backend.Inject(input =>
+        {
+            input.Pointer = at;
+            input.PointerWentDown = true;
+            input.PointerWentUp = true;
+        });
+        Frames(1);
+    }
+
+    /// <summary>The name of the control the focus ring is on, or null while it is hidden.</summary>
+    public string? FocusedName => World.Touches.Focus.RingTarget?.Name;
+
+    /// <summary>The hint lamp is authored hidden; its row is still reached through its router.</summary>
+    public void TouchHintLamp()
+    {
+        Gameplay.hintLampButton!.GetComponent<TouchRouter>()!.OnObjectTouched();
+        Frames(2);
+    }
+
     public HeadlessAudio Audio => Backend.HeadlessAudio;
 
     public SoundList Sound => World.FindWithTag("Gameplay")!.GetComponent<SoundList>()!;
