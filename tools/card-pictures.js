@@ -1,15 +1,21 @@
-// Turns tools/card-pictures.tsv into one SVG per card (c_N.svg, viewBox 0 0 128 128).
-// Usage: node card-pictures.js <icons.json> <card-pictures.tsv> <out dir>
+// Turns tools/card-pictures.tsv into one SVG per card (c_N.svg, viewBox 0 0 128 128) and
+// writes the pictures' attribution file.
+// Usage: node card-pictures.js <icon package dir> <card-pictures.tsv> <svg dir> <ATTRIBUTION.md>
 'use strict';
 const fs = require('fs');
 const path = require('path');
 
-const [iconsFile, tableFile, outDir] = process.argv.slice(2);
-const set = JSON.parse(fs.readFileSync(iconsFile, 'utf8'));
+const [packageDir, tableFile, outDir, attributionFile] = process.argv.slice(2);
+const set = JSON.parse(fs.readFileSync(path.join(packageDir, 'icons.json'), 'utf8'));
+const iconsVersion = JSON.parse(fs.readFileSync(path.join(packageDir, 'package.json'), 'utf8')).version;
 
-const ERA = {
-  prehistory: '#8d6e63', ancient: '#d9a441', medieval: '#8e6fc1',
-  earlymodern: '#3f88c5', industrial: '#5d9b6b', modern: '#e0685a',
+// Every picture stands on the same tile, so no colour hints at when a card happened.
+const TILE = '#c9d3d8';
+const INK = '#263238'; // lettering on the tile
+
+// Scenes that need their own sky or ground paint it over the whole tile.
+const BACKDROP = {
+  sky: '#8ec5e8', night: '#1f2a44', sea: '#2a6f97', snow: '#b3d4ea', sand: '#e6c587', cave: '#6d4c41', tomb: '#3b2a1a',
 };
 
 const TINT = { // multiplies the picture's lightness into one colour
@@ -227,6 +233,20 @@ const SHAPE = {
   fork: `<g fill="${steel}" stroke="#78909c" stroke-width="2"><rect x="58" y="58" width="12" height="62" rx="6"/><path d="M44 12 v34 q0 16 20 18 q20 -2 20 -18 v-34 h-5 v32 h-4 v-32 h-6 v32 h-4 v-32 h-6 v32 h-4 v-32 z"/></g>`,
   powderpile: `<path d="M8 112 Q40 52 64 56 Q88 52 120 112 Z" fill="#2b2b2b"/>${range(30).map(i => `<circle cx="${20 + (i * 37) % 90}" cy="${70 + (i * 23) % 40}" r="1.3" fill="#777"/>`).join('')}<rect x="0" y="112" width="128" height="16" fill="#5d4037"/>`,
 };
+SHAPE.electricshaver = `<path d="M94 96 q18 6 20 22" fill="none" stroke="#37474f" stroke-width="4" stroke-linecap="round"/>
+  <rect x="38" y="38" width="52" height="84" rx="22" fill="#37474f"/><rect x="46" y="48" width="12" height="60" rx="6" fill="#546e7a"/><circle cx="64" cy="88" r="7" fill="#8bc34a"/>
+  <rect x="32" y="10" width="64" height="34" rx="10" fill="${steel}" stroke="#78909c" stroke-width="3"/>${range(9).map(i => `<line x1="${40 + i * 6}" y1="16" x2="${40 + i * 6}" y2="38" stroke="#90a4ae" stroke-width="2"/>`).join('')}`;
+SHAPE.tpillar = `<rect x="0" y="108" width="128" height="20" fill="#a1887f"/><rect x="50" y="44" width="28" height="70" fill="${stone}" stroke="#8a7b5c" stroke-width="3"/>
+  <rect x="26" y="18" width="76" height="28" rx="3" fill="${stone}" stroke="#8a7b5c" stroke-width="3"/>
+  <path d="M54 66 q6 -8 14 -4 l4 -6 l2 8 q2 8 -6 12 l-2 10 M58 74 l-2 10" fill="none" stroke="#8a7b5c" stroke-width="3" stroke-linecap="round"/>
+  <path d="M34 32 h60" stroke="#c0b090" stroke-width="2"/>`;
+SHAPE.tattoolines = `<g stroke="#1f3a5f" stroke-width="5" stroke-linecap="round">${range(4).map(i => `<line x1="${34 + i * 14}" y1="36" x2="${34 + i * 14}" y2="76"/>`).join('')}
+  <line x1="38" y1="96" x2="62" y2="120"/><line x1="62" y1="96" x2="38" y2="120"/><line x1="78" y1="96" x2="98" y2="96"/><line x1="78" y1="110" x2="98" y2="110"/></g>`;
+// The 1868 Westminster signal: semaphore arms by day, a red and green gas lamp by night.
+SHAPE.semaphore = `<rect x="58" y="34" width="10" height="80" fill="#37474f"/><path d="M48 114 h30 l6 8 h-42 z" fill="#263238"/>
+  <rect x="66" y="44" width="44" height="9" rx="2" fill="#c62828" stroke="#7f1d1d" stroke-width="2" transform="rotate(-20 66 48)"/><rect x="16" y="44" width="44" height="9" rx="2" fill="#c62828" stroke="#7f1d1d" stroke-width="2" transform="rotate(20 60 48)"/>
+  <rect x="50" y="12" width="26" height="24" rx="4" fill="#455a64" stroke="#263238" stroke-width="2"/><circle cx="58" cy="24" r="5" fill="#ef5350"/><circle cx="68" cy="24" r="5" fill="#66bb6a"/>
+  <path d="M48 12 h30 l-15 -8 z" fill="#263238"/>`;
 SHAPE.trojanhorse = `<g filter="url(#t-wood)">${place(icon('horse').body, 62, 54, 90)}</g><rect x="18" y="92" width="92" height="10" rx="3" fill="${woodDark}"/>` +
   [32, 96].map(x => `<circle cx="${x}" cy="106" r="12" fill="${wood}" stroke="${woodDark}" stroke-width="4"/><circle cx="${x}" cy="106" r="3" fill="${iron}"/>`).join('');
 TINT.wood = [1.05, 0.7, 0.4];
@@ -238,18 +258,17 @@ function tintFilters() {
 
 function parseAt(s) { return s ? s.split(',').map(Number) : []; }
 
-function layer(description, hasTile) {
+function layer(description) {
   const m = /^(\w+):(".*?"|#?[^@~#]+)(?:@([-\d.,]+))?(?:~(\w+))?(?:#([0-9a-fA-F]{6}))?$/.exec(description.trim());
   if (!m) throw new Error(`cannot read layer "${description}"`);
   const [, kind, arg, at, tint, colour] = m;
-  const [x = 64, y = 64, s = hasTile ? 96 : 128, deg = 0] = parseAt(at);
+  const [x = 64, y = 64, s = 96, deg = 0] = parseAt(at);
   const wrap = (g) => (tint ? `<g filter="url(#t-${tint})">${g}</g>` : g);
   if (tint && !TINT[tint]) throw new Error(`no tint ${tint}`);
   switch (kind) {
-    case 'tile': {
-      const c = arg.startsWith('#') ? arg : ERA[arg];
-      if (!c) throw new Error(`no era ${arg}`);
-      return `<rect x="2" y="2" width="124" height="124" rx="22" fill="${c}"/><rect x="2" y="2" width="124" height="62" rx="22" fill="#fff" opacity="0.08"/>`;
+    case 'backdrop': {
+      if (!BACKDROP[arg]) throw new Error(`no backdrop ${arg}`);
+      return `<rect width="128" height="128" fill="${BACKDROP[arg]}"/>`;
     }
     case 'emoji': { const i = icon(arg); return wrap(place(i.body, x, y, s, deg, i.w, i.h)); }
     case 'shape': {
@@ -260,23 +279,19 @@ function layer(description, hasTile) {
     case 'text': {
       const t = arg.slice(1, -1).replace(/&/g, '&amp;').replace(/</g, '&lt;');
       const cjk = /[\u3000-\u9fff]/.test(t);
-      return `<text x="${x}" y="${y}" font-family="${cjk ? 'Noto Sans CJK JP' : 'Noto Sans'}" font-weight="bold" font-size="${s}" text-anchor="middle" fill="#${colour || 'ffffff'}" stroke="#0006" stroke-width="${colour ? 0 : 2}" paint-order="stroke">${t}</text>`;
+      return `<text x="${x}" y="${y}" font-family="${cjk ? 'Noto Sans CJK JP' : 'Noto Sans'}" font-weight="bold" font-size="${s}" text-anchor="middle" fill="${colour ? '#' + colour : INK}">${t}</text>`;
     }
     default: throw new Error(`unknown layer kind ${kind}`);
   }
 }
 
+// A row is one emoji name or "compose:" layers; either way it is drawn on the tile.
 function picture(source) {
-  if (!source.startsWith('compose:')) {
-    const i = icon(source);
-    return `<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 ${i.w} ${i.h}">${i.body}</svg>`;
-  }
-  const parts = source.slice('compose:'.length).split(' + ');
-  const hasTile = parts[0].startsWith('tile:');
-  const body = parts.map(p => layer(p, hasTile)).join('');
-  const clip = hasTile ? '<clipPath id="tile"><rect x="2" y="2" width="124" height="124" rx="22"/></clipPath>' : '';
-  return `<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 128 128"><defs>${tintFilters()}${clip}</defs>` +
-    (hasTile ? `<g clip-path="url(#tile)">${body}</g>` : body) + '</svg>';
+  const parts = source.startsWith('compose:') ? source.slice('compose:'.length).split(' + ') : [`emoji:${source}`];
+  const body = parts.map(layer).join('');
+  return '<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 128 128">' +
+    `<defs>${tintFilters()}<clipPath id="tile"><rect x="2" y="2" width="124" height="124" rx="22"/></clipPath></defs>` +
+    `<g clip-path="url(#tile)"><rect width="128" height="128" fill="${TILE}"/><rect width="128" height="64" fill="#fff" opacity="0.12"/>${body}</g></svg>`;
 }
 
 const rows = fs.readFileSync(tableFile, 'utf8').trim().split('\n').slice(1).map(l => l.split('\t'));
@@ -285,3 +300,41 @@ rows.forEach(([n, , source], k) => {
   if (Number(n) !== k + 1) throw new Error(`row ${k + 1} has number ${n}`);
   fs.writeFileSync(path.join(outDir, `c_${n}.svg`), picture(source));
 });
+fs.writeFileSync(attributionFile, attribution(rows));
+
+// Names every Noto emoji and every drawing of our own that each picture is made of.
+function attribution(table) {
+  const lines = table.map(([n, name, source]) => {
+    const parts = source.startsWith('compose:') ? source.slice('compose:'.length).split(' + ') : [`emoji:${source}`];
+    const of = (kind) => parts.filter(p => p.startsWith(kind + ':')).map(p => p.slice(kind.length + 1).split(/[@~#]/)[0]);
+    const emoji = [...new Set(of('emoji'))];
+    const own = [...of('shape'), ...of('flag').map(cc => `flag ${cc}`), ...of('text').map(t => `lettering ${t}`), ...of('backdrop').map(b => `${b} backdrop`)];
+    return `| ${n} | ${name.trim()} | ${emoji.join(', ') || '-'} | ${own.join(', ') || '-'} |`;
+  });
+  return `# Card pictures
+
+The pictures \`c_1.png\` to \`c_220.png\` are made from the **Noto Emoji** artwork by Google,
+licensed under the **Apache License 2.0** (full text in \`LICENSE-Apache-2.0.txt\` next to this file).
+The artwork was taken as SVG from the npm package \`@iconify-json/noto\` (version ${iconsVersion}), which
+republishes Noto Emoji under the same licence.
+
+## Conversion
+
+\`tools/make-card-pictures.sh\` builds every picture from \`tools/card-pictures.tsv\` with
+\`tools/card-pictures.js\`: each picture is an SVG with view box 0 0 128 128, converted by
+\`rsvg-convert -w 256 -h 256\` (librsvg) into a 256 x 256 RGBA PNG. Every picture stands on the same
+neutral rounded tile. The emoji shapes themselves are unchanged, apart from scaling, placing,
+rotating and, for a few pictures, a colour tint (bronze, gold, marble, glass and similar) applied by
+an SVG colour-matrix filter. These are modifications of the original artwork.
+
+The drawings (for example the cannon, the Eiffel Tower, the windmill, the pyramids, the zeppelin),
+the backdrops, the small national flags and the lettering (set in Noto Sans, Noto Serif, Noto Sans
+CJK JP and DejaVu Sans Mono) are original to this game.
+
+## What each picture is made of
+
+| Card | Name | Noto emoji | Drawings of this game |
+|---|---|---|---|
+${lines.join('\n')}
+`;
+}

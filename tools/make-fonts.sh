@@ -1,22 +1,41 @@
 #!/usr/bin/env bash
-# Cuts the shipped fonts down to the characters the text tables use.
+# Cuts the shipped fonts down to the characters the game's texts use.
 #   tools/make-fonts.sh             writes src/Datetrack/Content/Fonts/
-# Needs Debian's fonts-noto-core, fonts-noto-cjk and fonttools. fontTools is
-# imported by /usr/bin/python3, which is not always the python3 on PATH.
 #
-# Every string literal of src/Datetrack/Lang/Lang*.cs is read. Noto Sans
-# (regular and bold) gets every non-CJK character any table uses, plus
+# Reads every text file under src/Datetrack/Content/Lang (tables, milestones,
+# extra texts; each file is named after its language code) and the texts kept
+# per language in Content/settings.json and Content/ServiceLabels.json.
+# Noto Sans (regular and bold) gets every non-CJK character any text uses, plus
 # printable ASCII and the usual Latin-1, Latin Extended-A, Cyrillic and
-# punctuation, so small text edits in the Latin and Cyrillic tables need no
-# re-run. Each CJK face gets its own table's characters plus ASCII and common
-# full-width punctuation. A missing CJK table skips its face with a message.
-# The local services' screens keep their texts per language in content JSON
-# (objects keyed by language code); each text joins its language's table.
-# Run it again whenever a table or those texts change; it fails when a
-# character of a table is not in the font its language draws with.
+# punctuation, so small text edits in the Latin and Cyrillic texts need no
+# re-run. Each CJK face, regular and bold, gets only its own language's
+# characters plus ASCII and common full-width punctuation.
+# Run it again whenever a text changes; it fails when a source font is missing
+# or a character has no glyph in the font its language draws with. The same
+# package versions give the same files, byte for byte.
 set -euo pipefail
 
 here=$(cd "$(dirname "$0")/.." && pwd)
+
+# What this tool reads, as Debian packages; missing ones are installed.
+packages=(fonts-noto-core fonts-noto-cjk fonttools)
+missing=()
+for package in "${packages[@]}"; do
+  dpkg-query -W -f='${Status}' "$package" 2>/dev/null | grep -q 'ok installed' || missing+=("$package")
+done
+if ((${#missing[@]})); then
+  echo "make-fonts: installing ${missing[*]}" >&2
+  if [ "$(id -u)" -eq 0 ]; then
+    apt-get install -y "${missing[@]}"
+  else
+    sudo apt-get install -y "${missing[@]}"
+  fi
+fi
+for package in "${packages[@]}"; do
+  echo "$package $(dpkg-query -W -f='${Version}' "$package")"
+done
+
+# fontTools is imported by /usr/bin/python3, which is not always the python3 on PATH.
 python=/usr/bin/python3
 "$python" -c 'import fontTools.subset' 2>/dev/null || {
   echo "make-fonts: $python cannot import fontTools (Debian package: fonttools)" >&2
@@ -33,21 +52,22 @@ from fontTools import subset
 from fontTools.ttLib import TTCollection, TTFont
 
 root = Path(sys.argv[1])
-lang_dir = root / "src/Datetrack/Lang"
+lang_dir = root / "src/Datetrack/Content/Lang"
 out = root / "src/Datetrack/Content/Fonts"
 out.mkdir(parents=True, exist_ok=True)
 
 NOTO = Path("/usr/share/fonts/truetype/noto")
-CJK = Path("/usr/share/fonts/opentype/noto/NotoSansCJK-Regular.ttc")
-LATIN_LANGS = ["en", "es", "fr", "it", "de", "pt", "ru", "id", "nl"]
-# Table file suffix -> language code; the CJK ones also name their face.
-CODES = {"EN": "en", "ES": "es", "FR": "fr", "IT": "it", "DE": "de", "PT": "pt",
-         "JA": "ja", "ZH_CN": "cn", "RU": "ru", "KO": "ko", "ID": "id", "NL": "nl"}
-CJK_FACES = [  # (language, face index in the collection, output file, manifest key)
-    ("ja", 0, "NotoSansJP.subset.otf", "jp"),
-    ("cn", 2, "NotoSansSC.subset.otf", "sc"),
-    ("ko", 1, "NotoSansKR.subset.otf", "kr"),
+CJK = {style: Path(f"/usr/share/fonts/opentype/noto/NotoSansCJK-{style}.ttc") for style in ("Regular", "Bold")}
+for source in (NOTO / "NotoSans-Regular.ttf", NOTO / "NotoSans-Bold.ttf", *CJK.values()):
+    if not source.is_file():
+        raise SystemExit(f"make-fonts: {source} is missing; its Debian package is not installed as expected")
+CJK_FACES = [  # (language, face index in the collections, output file stem, manifest key)
+    ("ja", 0, "NotoSansJP", "jp"),
+    ("cn", 2, "NotoSansSC", "sc"),
+    ("ko", 1, "NotoSansKR", "kr"),
 ]
+# The regular files keep their first names; bold ones say so.
+CJK_SUFFIX = {"Regular": ".subset.otf", "Bold": "-Bold.subset.otf"}
 OPTIONS = ["--layout-features=", "--no-hinting", "--drop-tables+=vhea,vmtx,VORG",
            "--name-IDs=*", "--notdef-outline"]
 
@@ -61,70 +81,28 @@ CJK_EXTRA = ({0xFF1A, 0x3000, 0x3001, 0x3002, 0x30FB, 0x30FC, 0x301C}
 # The language popup names each language in its own script, whatever the current language.
 POPUP_LABELS = {"ja": "日本語", "cn": "中文", "ko": "한국어"}
 
-SIMPLE_ESCAPES = {"n": "\n", "t": "\t", "r": "\r", "0": "\0", "a": "\a", "b": "\b",
-                  "f": "\f", "v": "\v", "\\": "\\", "\"": "\"", "'": "'"}
+ESCAPES = {"n": "\n", "t": "\t", "\\": "\\"}
 
 
-def string_literals(src):
-    """Yields the value of every C# string literal, skipping comments and chars."""
-    i, n = 0, len(src)
-    while i < n:
-        c = src[i]
-        if src.startswith("//", i):
-            i = src.find("\n", i)
-            i = n if i < 0 else i
-        elif src.startswith("/*", i):
-            i = src.index("*/", i + 2) + 2
-        elif c == "'":
-            i += 1
-            while src[i] != "'":
-                i += 2 if src[i] == "\\" else 1
-            i += 1
-        elif src.startswith('"""', i):
-            quotes = len(src[i:]) - len(src[i:].lstrip('"'))
-            end = src.index('"' * quotes, i + quotes)
-            yield src[i + quotes:end]
-            i = end + quotes
-        elif src.startswith('@"', i) or src.startswith('$@"', i) or src.startswith('@$"', i):
-            i = src.index('"', i) + 1
-            value = []
-            while True:
-                if src.startswith('""', i):
-                    value.append('"')
-                    i += 2
-                elif src[i] == '"':
-                    i += 1
-                    break
-                else:
-                    value.append(src[i])
-                    i += 1
-            yield "".join(value)
-        elif c == '"':
-            i += 1
-            value = []
-            while src[i] != '"':
-                if src[i] == "\\":
-                    e = src[i + 1]
-                    if e in SIMPLE_ESCAPES:
-                        value.append(SIMPLE_ESCAPES[e])
-                        i += 2
-                    elif e in "uU":
-                        width = 4 if e == "u" else 8
-                        value.append(chr(int(src[i + 2:i + 2 + width], 16)))
-                        i += 2 + width
-                    elif e == "x":
-                        m = re.match(r"[0-9A-Fa-f]{1,4}", src[i + 2:])
-                        value.append(chr(int(m.group(0), 16)))
-                        i += 2 + len(m.group(0))
-                    else:
-                        raise SystemExit(f"make-fonts: unknown escape \\{e}")
-                else:
-                    value.append(src[i])
-                    i += 1
-            yield "".join(value)
-            i += 1
-        else:
-            i += 1
+def texts_of(path):
+    """Yields the texts of a KEY<TAB>TEXT file, with \\n, \\t and \\\\ unescaped."""
+    for number, line in enumerate(path.read_text(encoding="utf-8").removesuffix("\n").split("\n"), 1):
+        if not line and number == 1:
+            return  # an empty file: no texts yet
+        _, tab, text = line.partition("\t")
+        if not tab:
+            raise SystemExit(f"make-fonts: {path}:{number}: no tab after the key")
+        value, i = [], 0
+        while i < len(text):
+            if text[i] == "\\":
+                if text[i + 1:i + 2] not in ESCAPES:
+                    raise SystemExit(f"make-fonts: {path}:{number}: unknown escape")
+                value.append(ESCAPES[text[i + 1]])
+                i += 2
+            else:
+                value.append(text[i])
+                i += 1
+        yield "".join(value)
 
 
 def drawn(text):
@@ -132,21 +110,23 @@ def drawn(text):
     return {ord(ch) for ch in text if ord(ch) >= 0x20 and ord(ch) != 0x7F}
 
 
-tables = {}
-for path in sorted(lang_dir.glob("Lang*.cs")):
-    suffix = path.stem[len("Lang"):]
-    if suffix not in CODES:
-        continue  # LangManager and its partial files
-    cps = set()
-    for literal in string_literals(path.read_text(encoding="utf-8")):
-        cps |= drawn(literal)
-    tables[CODES[suffix]] = cps
-    print(f"{path.name}: {len(cps)} distinct characters")
-if not tables:
+# Every text file under Content/Lang, its subfolders included, is named after its language.
+CODES = sorted(path.stem for path in lang_dir.glob("*.tsv"))
+if not CODES:
     raise SystemExit(f"make-fonts: no text tables in {lang_dir}")
+LATIN_LANGS = [code for code in CODES if code not in {lang for lang, *_ in CJK_FACES}]
+tables = {code: set() for code in CODES}
+for path in sorted(lang_dir.rglob("*.tsv")):
+    if path.stem not in tables:
+        raise SystemExit(f"make-fonts: {path} is named after no table in {lang_dir}")
+    cps = set()
+    for text in texts_of(path):
+        cps |= drawn(text)
+    tables[path.stem] |= cps
+    print(f"{path.relative_to(lang_dir)}: {len(cps)} distinct characters")
 
 SCREEN_TEXTS = ["settings.json", "ServiceLabels.json"]
-LANGUAGES = set(CODES.values())
+LANGUAGES = set(CODES)
 
 
 def localized(node):
@@ -206,21 +186,21 @@ for style in ("Regular", "Bold"):
     manifest.append({"file": name, "script": "latin", "style": style.lower(),
                      "languages": LATIN_LANGS, "codepoints": len(latin)})
 
-# CJK: one face per language, only its own table's characters.
-for lang, face, name, key in CJK_FACES:
-    target = out / name
+# CJK: one face per language in both weights, only its own language's characters; any of its texts
+# may be drawn bold (titles, dates, counters), so both weights carry the same characters.
+for lang, face, stem, key in CJK_FACES:
     if lang not in tables:
-        print(f"make-fonts: no table for '{lang}' yet, skipping {name}")
-        target.unlink(missing_ok=True)
-        continue
-    cmap = cmap_of(CJK, face)
-    missing = tables[lang] - cmap
-    if missing:
-        problems.append(f"{lang}: not in face {face}: " + " ".join(f"U+{cp:04X}" for cp in sorted(missing)))
-    cps = (tables[lang] | set(map(ord, POPUP_LABELS[lang])) | ASCII | CJK_EXTRA) & cmap
-    cut(CJK, face, cps, target)
-    manifest.append({"file": name, "script": key, "style": "regular",
-                     "languages": [lang], "codepoints": len(cps)})
+        raise SystemExit(f"make-fonts: no text table for '{lang}' in {lang_dir}")
+    for style, source in CJK.items():
+        cmap = cmap_of(source, face)
+        missing = tables[lang] - cmap
+        if missing:
+            problems.append(f"{lang} {style}: not in face {face}: " + " ".join(f"U+{cp:04X}" for cp in sorted(missing)))
+        cps = (tables[lang] | set(map(ord, POPUP_LABELS[lang])) | ASCII | CJK_EXTRA) & cmap
+        name = stem + CJK_SUFFIX[style]
+        cut(source, face, cps, out / name)
+        manifest.append({"file": name, "script": key, "style": style.lower(),
+                         "languages": [lang], "codepoints": len(cps)})
 
 (out / "fonts.json").write_text(json.dumps({"fonts": manifest}, indent=2) + "\n")
 
@@ -232,7 +212,7 @@ if not stanzas:
 ofl = "".join("\n" if line == " ." else line[1:] + "\n" for line in stanzas[0].splitlines())
 notices = [
     "Noto Sans: " + TTFont(str(NOTO / "NotoSans-Regular.ttf"))["name"].getDebugName(0),
-    "Noto Sans CJK: " + TTCollection(str(CJK)).fonts[0]["name"].getDebugName(0),
+    "Noto Sans CJK: " + TTCollection(str(CJK["Regular"])).fonts[0]["name"].getDebugName(0),
 ]
 (out / "OFL.txt").write_text("\n".join(notices) + "\n\n" + ofl)
 

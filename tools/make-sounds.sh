@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # Synthesises the game's music and sound effects with sox.
 #   tools/make-sounds.sh            writes src/Datetrack/Content/Audio/
-# Needs sox with its format plug-ins (Debian: sox libsox-fmt-all).
+# Uses sox with its Ogg Vorbis plug-in and bc; missing Debian packages are installed.
+# Checked byte for byte on Debian 12 with sox 14.4.2+git20190427.
 #
 # The music is a 32 s loop: eight bars of exactly four seconds (176400 samples)
 # in F major, a plucked arpeggio over a soft pad and a low bass. Everything is
@@ -12,6 +13,15 @@ set -euo pipefail
 
 here=$(cd "$(dirname "$0")/.." && pwd)
 out="$here/src/Datetrack/Content/Audio"
+
+source "$here/tools/generator-deps.sh"
+need_command sox sox
+need_command bc bc
+# The Ogg Vorbis writer is a plug-in of its own.
+has_vorbis() { [[ " $(sox -h) " =~ [[:space:]]vorbis[[:space:]] ]]; }
+has_vorbis || apt_install libsox-fmt-base
+has_vorbis || { echo "sox cannot write Ogg Vorbis even after installing libsox-fmt-base" >&2; exit 1; }
+
 mkdir -p "$out"
 work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
@@ -153,6 +163,21 @@ mix "$work/go-dry.wav" "${phrase[@]}"
 sox "$work/go-dry.wav" "${raw[@]}" "$work/go.wav" lowpass 3000 \
   echos 0.8 0.7 90 0.2 170 0.12 trim 0 1.1 fade 0 1.1 0.15
 fx "$work/go.wav" "$out/gameover.wav" -4
+
+# Right card: a bright rising pair, C5 then G5, short enough to end before the next move.
+chime=()
+k=0
+for n in "0:C5:0.35" "0.09:G5:0.45"; do
+  IFS=: read -r start name len <<<"$n"
+  note "$work/rc$k-p.wav" "$start" "$len" -9 pluck "$name"
+  note "$work/rc$k-s.wav" "$start" "$len" -18 sine "$name"
+  chime+=("$work/rc$k-p.wav" "$work/rc$k-s.wav")
+  k=$((k + 1))
+done
+mix "$work/rc-dry.wav" "${chime[@]}"
+sox "$work/rc-dry.wav" "${raw[@]}" "$work/rc.wav" lowpass 5000 \
+  echos 0.8 0.6 70 0.15 trim 0 0.6 fade 0 0.6 0.12
+fx "$work/rc.wav" "$out/rightCard.wav" -5
 
 for f in "$out"/*; do
   printf '%-22s %8d bytes  %s s\n' "$(basename "$f")" "$(stat -c %s "$f")" "$(soxi -D "$f")"

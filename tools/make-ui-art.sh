@@ -1,8 +1,9 @@
 #!/usr/bin/env bash
 # Draws the game's interface pictures as SVG and renders them to PNG.
 #   tools/make-ui-art.sh            writes src/Datetrack/Content/UI/
-# Needs rsvg-convert (Debian: librsvg2-bin) and the Noto Sans fonts
-# (fonts-noto-core) for the few pictures that carry lettering.
+# Uses rsvg-convert and Noto Sans Bold for the few pictures that carry lettering; missing
+# Debian packages are installed. Checked byte for byte on Debian 12 with librsvg2-bin 2.54.7
+# and fonts-noto-core 20201225-1.
 set -euo pipefail
 
 # Palette: keep in step with src/Datetrack/Content/UI/PALETTE.md.
@@ -19,6 +20,10 @@ WHITE='#FFFFFF'
 
 here=$(cd "$(dirname "$0")/.." && pwd)
 out="$here/src/Datetrack/Content/UI"
+
+source "$here/tools/generator-deps.sh"
+need_command rsvg-convert librsvg2-bin
+need_font "Noto Sans:style=Bold" fonts-noto-core
 mkdir -p "$out"
 work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
@@ -93,6 +98,15 @@ icon no <<EOF
 <path d="M34 34 L94 94 M94 34 L34 94"/>
 EOF
 
+icon menu <<EOF
+<path d="M30 40 H98 M30 64 H98 M30 88 H98"/>
+EOF
+
+# A hand pointing up: the index finger raised over a rounded fist.
+icon hand <<EOF
+<path fill="$WHITE" stroke="none" d="M52 14 a10 10 0 0 1 20 0 V58 h2 a9 9 0 0 1 17 4 a9 9 0 0 1 16 5 V92 a26 26 0 0 1 -26 26 H62 a26 26 0 0 1 -22 -12 L24 80 a9 9 0 0 1 14 -11 L52 84 Z"/>
+EOF
+
 icon restart <<EOF
 <path d="M100.5 60 A37 37 0 1 1 84 33"/>
 <path fill="$WHITE" d="M76 20 L102 30 L84 52 Z"/>
@@ -162,6 +176,12 @@ icon achievements <<EOF
 <path d="M64 76 V94 M44 106 H84 M50 106 V96 H78 V106"/>
 EOF
 
+# Axes with a rising line of points: the statistics of past runs.
+icon stats <<EOF
+<path d="M20 20 V108 H110"/>
+<path d="M34 88 L56 62 L76 74 L104 34"/>
+EOF
+
 # Person silhouette with a badge cut out of its lower right.
 person() {
   local badge=$1
@@ -186,11 +206,15 @@ render selected 64 64 <<EOF
 <path d="M19 33 L28 42 L45 23" fill="none" stroke="$WHITE" stroke-width="6" stroke-linecap="round" stroke-linejoin="round"/>
 EOF
 
+# Status marks, flat on a pale disc so they read as a verdict, not as a button.
 render wrong_mark 128 128 <<EOF
-<defs><filter id="soft" x="-20%" y="-20%" width="140%" height="140%"><feGaussianBlur stdDeviation="3"/></filter></defs>
-<circle cx="64" cy="67" r="52" fill="$SHADOW" opacity="0.3" filter="url(#soft)"/>
-<circle cx="64" cy="63" r="52" fill="$RED" stroke="$WHITE" stroke-width="6"/>
-<path d="M44 43 L84 83 M84 43 L44 83" stroke="$WHITE" stroke-width="$SW" stroke-linecap="round"/>
+<circle cx="64" cy="64" r="60" fill="#F3C7C2"/>
+<path d="M44 44 L84 84 M84 44 L44 84" stroke="$RED" stroke-width="14" stroke-linecap="round"/>
+EOF
+
+render right_mark 128 128 <<EOF
+<circle cx="64" cy="64" r="60" fill="#D3E8CB"/>
+<path d="M38 66 L57 85 L92 46" fill="none" stroke="$GREEN" stroke-width="14" stroke-linecap="round" stroke-linejoin="round"/>
 EOF
 
 # ---- card face --------------------------------------------------------------
@@ -317,6 +341,8 @@ $(app_tile "#D4577A" "#8C2A4F")
 <circle cx="128" cy="206" r="9" fill="#FFD36E"/>
 <circle cx="180" cy="206" r="9" fill="#FFD36E"/>
 EOF
+
+only_declared_fonts "Noto Sans" -- "$work"/*.svg
 
 for f in "$out"/*.png; do
   printf '%-20s %7d bytes\n' "$(basename "$f")" "$(stat -c %s "$f")"

@@ -57,7 +57,7 @@ internal static class FrameBench
         }
     }
 
-    private static IBackend OpenWindow()
+    private static RaylibBackend OpenWindow()
     {
         var backend = RaylibBackend.Open(new GameLog(null, null), null, false, ContentLibrary.DefaultRoot);
         Raylib_cs.Raylib.SetTargetFPS(0);
@@ -87,7 +87,7 @@ internal static class FrameBench
             .OrderBy(c => int.Parse(c.Item2, NumberStyles.Integer, CultureInfo.InvariantCulture))
             .ToList();
         g.catalogue = CardCatalogue.Of(cards);
-        g.randomRange = static (_, _) => 1;
+        g.randomRange = static (_, max) => max - 1;
     }
 
     private static void BuildRow(World world, Gameplay g, int count)

@@ -1,13 +1,13 @@
-using Datetrack.Engine.Components;
+using Datetrack.Engine.Audio;
 using Datetrack.Engine.Loading;
 using Raylib_cs;
 
 namespace Datetrack.Engine.Raylib;
 
 /// <summary>What one audio channel plays: a music stream, or its own alias of a loaded sound.</summary>
-internal sealed class ChannelVoice(AudioSource channel)
+internal sealed class ChannelVoice(AudioChannel channel)
 {
-    public AudioSource Channel { get; } = channel;
+    public AudioChannel Channel { get; } = channel;
 
     public AudioClip? Clip { get; set; }
 

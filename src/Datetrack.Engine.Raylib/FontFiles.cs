@@ -1,4 +1,4 @@
-using Datetrack.Engine.Components;
+using Datetrack.Engine.Typography;
 
 namespace Datetrack.Engine.Raylib;
 
@@ -18,9 +18,9 @@ internal sealed class FontFiles
     /// <summary>The file for a face, or null when there is none (the caller falls back to Latin).</summary>
     public string? PathOf(FontFace face, bool bold) => face switch
     {
-        FontFace.Japanese => Shipped("NotoSansJP.subset.otf", null),
-        FontFace.Chinese => Shipped("NotoSansSC.subset.otf", null),
-        FontFace.Korean => Shipped("NotoSansKR.subset.otf", null),
+        FontFace.Japanese => Shipped(bold ? "NotoSansJP-Bold.subset.otf" : "NotoSansJP.subset.otf", null),
+        FontFace.Chinese => Shipped(bold ? "NotoSansSC-Bold.subset.otf" : "NotoSansSC.subset.otf", null),
+        FontFace.Korean => Shipped(bold ? "NotoSansKR-Bold.subset.otf" : "NotoSansKR.subset.otf", null),
         _ when bold => Shipped("NotoSans-Bold.subset.ttf", SystemNoto + "NotoSans-Bold.ttf"),
         _ => Shipped("NotoSans-Regular.subset.ttf", SystemNoto + "NotoSans-Regular.ttf"),
     };

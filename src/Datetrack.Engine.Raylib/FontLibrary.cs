@@ -1,17 +1,17 @@
-using Datetrack.Engine.Components;
+using Datetrack.Engine.Typography;
 
 namespace Datetrack.Engine.Raylib;
 
 /// <summary>
 /// The glyph atlases in use. Latin (with Cyrillic) is built on first use, so the splash shows at once;
-/// a CJK face's full atlas only while
-/// it is the language's face. Texts with a fixed CJK face in another language (a language menu) draw
-/// from a tiny atlas of just their own codepoints.
+/// a CJK face's full atlas only while it is the language's face. Texts with a fixed CJK face in another
+/// language (a language menu) and bold CJK texts (titles, dates, counters) draw from a small atlas of
+/// just the codepoints such texts have used so far.
 /// </summary>
 internal sealed class FontLibrary : IDisposable
 {
-    private const int LatinBaseSize = 72;
-    private const int CjkBaseSize = 64;
+    internal const int LatinBaseSize = 72;
+    internal const int CjkBaseSize = 64;
 
     // A whole system font instead of a subset: keep what European languages use.
     private const int SubsetLimit = 1200;
@@ -21,9 +21,11 @@ internal sealed class FontLibrary : IDisposable
     private FontAtlas? regular;
     private FontAtlas? bold;
     private readonly FontAtlas?[] full = new FontAtlas?[5];
-    private readonly FontAtlas?[] small = new FontAtlas?[5];
-    private readonly SortedSet<int>?[] smallWanted = new SortedSet<int>?[5];
-    private readonly HashSet<int>?[] faceCoverage = new HashSet<int>?[5];
+
+    // Small atlases and what they were asked for, by SmallSlot: each face, regular and bold.
+    private readonly FontAtlas?[] small = new FontAtlas?[10];
+    private readonly SortedSet<int>?[] smallWanted = new SortedSet<int>?[10];
+    private readonly HashSet<int>?[] coverage = new HashSet<int>?[10];
     private readonly HashSet<int> reported = [];
     private readonly Action<FontAtlas, int> reportMissing;
     private FontFace languageFace = FontFace.Latin;
@@ -49,6 +51,10 @@ internal sealed class FontLibrary : IDisposable
             {
                 full[(int)languageFace]?.Dispose();
                 full[(int)languageFace] = null;
+                var bold = SmallSlot(languageFace, true);
+                small[bold]?.Dispose();
+                small[bold] = null;
+                smallWanted[bold] = null;
             }
 
             languageFace = face;
@@ -73,21 +79,31 @@ internal sealed class FontLibrary : IDisposable
             return wantBold ? Bold : Regular;
         }
 
+        if (wantBold && small[SmallSlot(face, true)] is { } boldAtlas)
+        {
+            return boldAtlas;
+        }
+
         var i = (int)face;
         if (face == languageFace)
         {
             return full[i] ??= LoadFull(face) ?? Regular;
         }
 
-        return small[i] ?? Regular;
+        return small[SmallSlot(face, false)] ?? Regular;
     }
 
-    /// <summary>Like <see cref="ForDrawing"/>, first widening a fixed face's tiny atlas to the text's codepoints.</summary>
+    /// <summary>Like <see cref="ForDrawing"/>, first widening a small atlas to the text's codepoints when one draws it.</summary>
     public FontAtlas ForText(string text, FontFace face, bool wantBold)
     {
-        if (IsCjk(face) && face != languageFace)
+        if (face == FontFace.Auto)
         {
-            EnsureSmall(face, text);
+            face = languageFace;
+        }
+
+        if (IsCjk(face) && (wantBold || face != languageFace))
+        {
+            EnsureSmall(face, wantBold, text);
         }
 
         return ForDrawing(face, wantBold);
@@ -114,6 +130,8 @@ internal sealed class FontLibrary : IDisposable
     }
 
     private static bool IsCjk(FontFace face) => face is FontFace.Japanese or FontFace.Chinese or FontFace.Korean;
+
+    private static int SmallSlot(FontFace face, bool bold) => ((int)face * 2) + (bold ? 1 : 0);
 
     private static bool IsEuropean(int c) =>
         (c >= 0x20 && c <= 0x7E) || (c >= 0xA0 && c <= 0x52F) || (c >= 0x1E00 && c <= 0x1EFF)
@@ -147,13 +165,13 @@ internal sealed class FontLibrary : IDisposable
 
         var bytes = File.ReadAllBytes(path);
         var codepoints = TrueTypeCmap.Codepoints(bytes);
-        faceCoverage[(int)face] ??= [.. codepoints];
+        coverage[SmallSlot(face, false)] ??= [.. codepoints];
         return Timed(path, bytes, codepoints, CjkBaseSize);
     }
 
-    private void EnsureSmall(FontFace face, string text)
+    private void EnsureSmall(FontFace face, bool bold, string text)
     {
-        var i = (int)face;
+        var i = SmallSlot(face, bold);
         var wanted = smallWanted[i] ??= [];
         var grew = false;
         foreach (var rune in text.EnumerateRunes())
@@ -166,15 +184,15 @@ internal sealed class FontLibrary : IDisposable
             return;
         }
 
-        var path = files.PathOf(face, false);
+        var path = files.PathOf(face, bold);
         if (path == null)
         {
             return;
         }
 
         var bytes = File.ReadAllBytes(path);
-        var coverage = faceCoverage[i] ??= [.. TrueTypeCmap.Codepoints(bytes)];
-        var codepoints = wanted.Where(coverage.Contains).ToArray();
+        var inFile = coverage[i] ??= [.. TrueTypeCmap.Codepoints(bytes)];
+        var codepoints = wanted.Where(inFile.Contains).ToArray();
         if (codepoints.Length == 0)
         {
             return;

@@ -20,6 +20,7 @@ internal static class KeyMap
         (KeyboardKey.A, Key.A),
         (KeyboardKey.L, Key.L),
         (KeyboardKey.P, Key.P),
+        (KeyboardKey.F12, Key.F12),
     ];
 
     /// <summary>The game's key for a raylib key code, or <see cref="Key.None"/>.</summary>

@@ -1,4 +1,4 @@
-using Datetrack.Engine.Components;
+using Datetrack.Engine.Audio;
 using Datetrack.Engine.Loading;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -12,7 +12,7 @@ namespace Datetrack.Engine.Raylib;
 internal sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
 {
     private readonly List<ChannelVoice> voices = [];
-    private readonly Dictionary<AudioSource, ChannelVoice> voiceOf = [];
+    private readonly Dictionary<AudioChannel, ChannelVoice> voiceOf = [];
     private readonly Dictionary<AudioClip, Sound> sounds = [];
     private readonly Dictionary<AudioClip, MusicStream> streams = [];
     private float masterVolume = 1f;
@@ -30,7 +30,7 @@ internal sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
         }
     }
 
-    public bool IsAvailable { get; }
+    private bool IsAvailable { get; }
 
     public float MasterVolume
     {
@@ -45,13 +45,13 @@ internal sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
         }
     }
 
-    public void Play(AudioSource channel)
+    public void Play(AudioChannel channel)
     {
         var voice = VoiceOf(channel);
         StopVoice(voice);
-        var clip = channel.clip;
+        var clip = channel.Clip;
         voice.Clip = clip;
-        voice.Loop = channel.loop;
+        voice.Loop = channel.Loop;
         voice.Started = clip != null;
         voice.Volume = -1f;
         if (clip == null || !IsAvailable)
@@ -63,21 +63,21 @@ internal sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
         {
             var music = MusicOf(clip);
             voice.Music = music;
-            music.Music.Looping = channel.loop;
-            SetMusicVolume(music.Music, channel.volume);
+            music.Music.Looping = channel.Loop;
+            SetMusicVolume(music.Music, channel.Volume);
             PlayMusicStream(music.Music);
         }
         else
         {
             var alias = AliasFor(voice, clip);
-            SetSoundVolume(alias, channel.volume);
+            SetSoundVolume(alias, channel.Volume);
             PlaySound(alias);
         }
 
-        voice.Volume = channel.volume;
+        voice.Volume = channel.Volume;
     }
 
-    public void Stop(AudioSource channel)
+    public void Stop(AudioChannel channel)
     {
         if (voiceOf.TryGetValue(channel, out var voice))
         {
@@ -85,7 +85,7 @@ internal sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
         }
     }
 
-    public bool IsPlaying(AudioSource channel)
+    public bool IsPlaying(AudioChannel channel)
     {
         if (!voiceOf.TryGetValue(channel, out var voice) || !voice.Started)
         {
@@ -115,7 +115,7 @@ internal sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
                 continue;
             }
 
-            var volume = voice.Channel.volume;
+            var volume = voice.Channel.Volume;
             var volumeChanged = volume != voice.Volume;
             voice.Volume = volume;
             if (voice.Music != null)
@@ -170,7 +170,7 @@ internal sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
         CloseAudioDevice();
     }
 
-    private ChannelVoice VoiceOf(AudioSource channel)
+    private ChannelVoice VoiceOf(AudioChannel channel)
     {
         if (voiceOf.TryGetValue(channel, out var voice))
         {

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Datetrack.Engine.Audio;
 using Datetrack.Engine.Loading;
 using Datetrack.Engine.Windowing;
 using Raylib_cs;
@@ -17,12 +18,13 @@ public sealed unsafe class RaylibBackend : IBackend
     private readonly RaylibRenderer renderer;
     private readonly PictureTable pictures = new();
     private readonly RaylibAudio audio;
-    private readonly Queue<Action<InputState>> injected = new();
+    private readonly InjectedInput injected = new();
     private readonly ILog log;
     private readonly X11RawButtons? rawButtons;
+    private readonly ScreenshotWriter screenshots;
+    private readonly List<(string Path, Action<bool>? Written)> pendingScreenshots = [];
     private CanvasView view;
     private WindowPlacement windowed;
-    private string? pendingScreenshot;
 
     private RaylibBackend(ILog log, WindowPlacement? saved, bool? fullscreen, string contentRoot)
     {
@@ -31,6 +33,7 @@ public sealed unsafe class RaylibBackend : IBackend
         renderer = new RaylibRenderer(new FontLibrary(contentRoot, log), pictures, log);
         audio = new RaylibAudio(log);
         rawButtons = X11RawButtons.TryOpen(log);
+        screenshots = new ScreenshotWriter(log);
         view = CanvasView.Fit(GetScreenWidth(), GetScreenHeight());
     }
 
@@ -41,7 +44,7 @@ public sealed unsafe class RaylibBackend : IBackend
 
     public IAudioDevice Audio => audio;
 
-    public bool IsHeadless => false;
+    public (int Width, int Height) FrameSize => (GetRenderWidth(), GetRenderHeight());
 
     public double Now => clock.Elapsed.TotalSeconds;
 
@@ -66,20 +69,17 @@ public sealed unsafe class RaylibBackend : IBackend
         return new RaylibBackend(log, saved, fullscreen, contentRoot);
     }
 
-    /// <summary>Queues input for the next frame (one action per frame), laid over what the player does.</summary>
     public void Inject(Action<InputState> input) => injected.Enqueue(input);
 
     public bool BeginFrame(InputState input)
     {
+        screenshots.Deliver();
         var closing = WindowShouldClose();
         var altEnter = ReadKeys(input);
         input.Pointer = view.ScreenToCanvas(GetMousePosition());
         ReadLeftButton(input);
         input.Wheel = GetMouseWheelMove();
-        if (injected.Count > 0)
-        {
-            injected.Dequeue()(input);
-        }
+        injected.ApplyNext(input);
 
         if (input.GetKeyDown(Key.F11) || altEnter)
         {
@@ -100,11 +100,15 @@ public sealed unsafe class RaylibBackend : IBackend
 
     public void EndFrame()
     {
-        if (pendingScreenshot != null)
+        if (pendingScreenshots.Count > 0)
         {
             Rlgl.DrawRenderBatchActive();
-            WriteScreenshot(pendingScreenshot);
-            pendingScreenshot = null;
+            foreach (var (path, written) in pendingScreenshots)
+            {
+                screenshots.Write(LoadImageFromScreen(), path, written);
+            }
+
+            pendingScreenshots.Clear();
         }
 
         EndDrawing();
@@ -130,13 +134,41 @@ public sealed unsafe class RaylibBackend : IBackend
         return picture;
     }
 
-    /// <summary>Captures the next presented frame, after it is drawn and before it is shown.</summary>
-    public void SaveScreenshot(string path) => pendingScreenshot = Path.GetFullPath(path);
+    /// <summary>Captures the frame being drawn, after it is complete and before it is shown.</summary>
+    public bool SaveScreenshot(string path, Action<bool>? written = null)
+    {
+        pendingScreenshots.Add((Path.GetFullPath(path), written));
+        return true;
+    }
+
+    public bool SaveCanvasAt(string path, int width, int height, Action drawCanvas, Action<bool>? written = null)
+    {
+        var target = LoadRenderTexture(width, height);
+        if (target.Id == 0)
+        {
+            log.Write("Screenshot failed: no offscreen picture of " + width + " x " + height);
+            return false;
+        }
+
+        renderer.SetView(CanvasView.Fit(width, height));
+        BeginTextureMode(target);
+        drawCanvas();
+        EndTextureMode();
+        renderer.SetView(view);
+        var image = LoadImageFromTexture(target.Texture);
+        UnloadRenderTexture(target);
+        ImageFlipVertical(ref image);
+        screenshots.Write(image, Path.GetFullPath(path), written);
+        return true;
+    }
 
     public void ShowHandCursor(bool hand) => SetMouseCursor(hand ? MouseCursor.PointingHand : MouseCursor.Default);
 
+    public void SetClipboardText(string text) => Raylib_cs.Raylib.SetClipboardText(text);
+
     public void Dispose()
     {
+        screenshots.Dispose();
         renderer.Dispose();
         audio.Dispose();
         rawButtons?.Dispose();
@@ -251,7 +283,7 @@ public sealed unsafe class RaylibBackend : IBackend
         }
     }
 
-    private void SetIcon(string contentRoot)
+    private static void SetIcon(string contentRoot)
     {
         var path = Path.Combine(contentRoot, "UI", "app_icon.png");
         if (!File.Exists(path))
@@ -274,14 +306,5 @@ public sealed unsafe class RaylibBackend : IBackend
         var placement = windowed;
         ToggleBorderlessWindowed();
         PlacementChanged?.Invoke(placement with { Fullscreen = IsFullscreen });
-    }
-
-    private void WriteScreenshot(string path)
-    {
-        var image = LoadImageFromScreen();
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        var ok = ExportImage(image, path);
-        UnloadImage(image);
-        log.Write(ok ? "Screenshot " + path : "Screenshot failed: " + path);
     }
 }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using Datetrack.Engine.Components;
 using Datetrack.Engine.Loading;
+using Datetrack.Engine.Typography;
 using Datetrack.Engine.Windowing;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;

@@ -31,15 +31,3 @@ public abstract class Behaviour : Component
     /// <summary>Runs a routine: yield null for the next frame, <see cref="WaitForSeconds"/>, or <see cref="WaitForEndOfFrame"/>.</summary>
     public Routine StartRoutine(IEnumerator steps) => World.Routines.Start(this, steps);
 }
-
-/// <summary>Makes a routine wait this many seconds of game time.</summary>
-public sealed class WaitForSeconds(float seconds)
-{
-    public float Seconds { get; } = seconds;
-}
-
-/// <summary>Makes a routine wait until the frame has been drawn.</summary>
-public sealed class WaitForEndOfFrame
-{
-    public static readonly WaitForEndOfFrame Instance = new();
-}

@@ -3,7 +3,13 @@ namespace Datetrack.Engine;
 /// <summary>Frame clock: the last frame's duration, time since start, frame count.</summary>
 public sealed class GameTime
 {
-    /// <summary>Seconds the last frame took.</summary>
+    /// <summary>
+    /// The longest frame the game's motion is stepped by. A stall (a scene coming in, uploads) must not
+    /// throw sliding or gliding things across the screen in one step; clocks and waits stay real.
+    /// </summary>
+    public const float MaxDeltaTime = 1f / 3f;
+
+    /// <summary>Seconds the last frame took, at most <see cref="MaxDeltaTime"/>.</summary>
     public float DeltaTime { get; private set; }
 
     /// <summary>Seconds since the world started (real on a window, simulated headless).</summary>
@@ -16,7 +22,7 @@ public sealed class GameTime
 
     internal void Advance(double now)
     {
-        DeltaTime = FrameCount == 0 ? 0f : (float)Math.Max(0, now - RealtimeSinceStartup);
+        DeltaTime = FrameCount == 0 ? 0f : (float)Math.Clamp(now - RealtimeSinceStartup, 0, MaxDeltaTime);
         RealtimeSinceStartup = now;
         FrameCount++;
     }

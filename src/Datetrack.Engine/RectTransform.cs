@@ -107,13 +107,3 @@ public sealed class RectTransform
         return parent == null ? Vector2.Zero : (Anchor - parent.Pivot) * parent.Size;
     }
 }
-
-/// <summary>An axis-aligned rectangle; y grows upward.</summary>
-public readonly record struct RectF(float X, float Y, float Width, float Height)
-{
-    public float Right => X + Width;
-
-    public float Top => Y + Height;
-
-    public bool Contains(Vector2 p) => p.X >= X && p.X <= Right && p.Y >= Y && p.Y <= Top;
-}

@@ -1,4 +1,4 @@
-using Datetrack.Engine.Components;
+using Datetrack.Engine.Audio;
 using Datetrack.Engine.Input;
 using Datetrack.Engine.Loading;
 using Datetrack.Engine.Scenes;
@@ -16,7 +16,7 @@ public sealed class World
 
     private readonly List<Behaviour> behaviours = [];
     private readonly List<Behaviour> pendingAwake = [];
-    private readonly List<Animator> animators = [];
+    private readonly List<Component> tickables = [];
     private readonly Dictionary<Type, object> services = [];
     private readonly TouchDispatcher touches;
     private readonly SceneRenderer renderer;
@@ -61,6 +61,10 @@ public sealed class World
     public TouchDispatcher Touches => touches;
 
     public void Quit() => QuitRequested = true;
+
+    /// <summary>Renders the canvas at another size into a PNG file; false without a window to render with.</summary>
+    public bool SaveCanvasAt(string path, int width, int height, Action<bool>? written = null) =>
+        Backend.SaveCanvasAt(path, width, height, renderer.Draw, written);
 
     /// <summary>A service the game registers for its own parts (data folder, store pages, providers).</summary>
     public void SetService<T>(T service)
@@ -107,9 +111,9 @@ public sealed class World
         touches.Dispatch();
         UpdateBehaviours();
         Routines.StepFrame();
-        for (var i = 0; i < animators.Count; i++)
+        for (var i = 0; i < tickables.Count; i++)
         {
-            animators[i].Tick(Time.DeltaTime);
+            ((ITickable)tickables[i]).Tick(Time.DeltaTime);
         }
 
         Audio.Update();
@@ -120,13 +124,12 @@ public sealed class World
         {
             removedSome = false;
             behaviours.RemoveAll(static b => b.Owner.IsDestroyed);
-            animators.RemoveAll(static a => a.Owner.IsDestroyed);
+            tickables.RemoveAll(static t => t.Owner.IsDestroyed);
         }
 
         return !QuitRequested;
     }
 
-    /// <summary>Objects drawn in the last frame; culled ones do not count.</summary>
     /// <summary>Objects drawn in the last frame, after culling (benchmarks and tests read it).</summary>
     public int DrawnObjects => renderer.DrawnObjects;
 
@@ -135,15 +138,15 @@ public sealed class World
 
     internal void OnComponentAdded(Component component)
     {
-        switch (component)
+        if (component is Behaviour b)
         {
-            case Behaviour b:
-                behaviours.Add(b);
-                pendingAwake.Add(b);
-                break;
-            case Animator a:
-                animators.Add(a);
-                break;
+            behaviours.Add(b);
+            pendingAwake.Add(b);
+        }
+
+        if (component is ITickable)
+        {
+            tickables.Add(component);
         }
     }
 

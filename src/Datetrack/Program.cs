@@ -4,7 +4,9 @@ using Datetrack.Engine.Headless;
 using Datetrack.Engine.Loading;
 using Datetrack.Engine.Raylib;
 using Datetrack.Engine.Windowing;
+using Datetrack.Services;
 using Datetrack.State;
+using Datetrack.UI;
 
 namespace Datetrack;
 
@@ -30,7 +32,14 @@ internal static class Program
                 return ExitScript;
             }
 
-            return options.Headless ? RunHeadless(folder, log, script) : RunWindow(folder, log, script, options.FullscreenOverride);
+            var settings = new ScreenshotSettings(Path.GetFullPath(options.ScreenshotDir ?? folder.FileOf("screenshots")), options.CaptureTool);
+            void Configure(World world)
+            {
+                world.SetService(settings);
+                world.SetService(DesktopPreferences.Load(folder, log));
+            }
+
+            return options.Headless ? RunHeadless(folder, log, script, Configure) : RunWindow(folder, log, script, options.FullscreenOverride, Configure);
         }
         catch (NoDisplayException e)
         {
@@ -45,21 +54,21 @@ internal static class Program
         }
     }
 
-    private static int RunHeadless(DataFolder folder, GameLog log, List<ScriptStep>? script)
+    private static int RunHeadless(DataFolder folder, GameLog log, List<ScriptStep>? script, Action<World> configure)
     {
         using var backend = new HeadlessBackend();
-        var host = GameHost.Start(backend, folder.Path, log);
+        var host = GameHost.Start(backend, folder.Path, log, configure);
         var runner = script == null ? null : new ScriptRunner(script, host.World, backend.Inject);
         return RunFrames(host.World, runner, endWithScript: true);
     }
 
-    private static int RunWindow(DataFolder folder, GameLog log, List<ScriptStep>? script, bool? fullscreen)
+    private static int RunWindow(DataFolder folder, GameLog log, List<ScriptStep>? script, bool? fullscreen, Action<World> configure)
     {
         folder.Create();
         var prefsPath = folder.FileOf(WindowPreferences.FileName);
         using var backend = RaylibBackend.Open(log, WindowPreferences.Load(prefsPath, log), fullscreen, ContentLibrary.DefaultRoot);
         backend.PlacementChanged += placement => WindowPreferences.Save(prefsPath, placement, log);
-        var host = GameHost.Start(backend, folder.Path, log);
+        var host = GameHost.Start(backend, folder.Path, log, configure, StorePages.StartProcess);
         var runner = script == null ? null : new ScriptRunner(script, host.World, backend.Inject);
         var code = RunFrames(host.World, runner, endWithScript: false);
         WindowPreferences.Save(prefsPath, backend.Placement, log);

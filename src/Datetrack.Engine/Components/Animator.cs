@@ -1,10 +1,13 @@
+using System.Numerics;
+using Datetrack.Engine.Scenes;
+
 namespace Datetrack.Engine.Components;
 
 /// <summary>
 /// Named boolean flags. "IsDisplayed" plays the authored show/hide tween: the subtree scales and fades
 /// in; hidden, it neither draws nor takes touches, yet stays active and findable.
 /// </summary>
-public sealed class Animator : Component
+public sealed class Animator : Component, ISubtreeEffect, ITickable
 {
     public const string IsDisplayed = "IsDisplayed";
 
@@ -53,7 +56,22 @@ public sealed class Animator : Component
 
     public bool GetBool(string name) => flags.TryGetValue(name, out var v) && v;
 
-    internal void Tick(float dt)
+    bool ISubtreeEffect.TakesTouches => Displayed && !Waiting;
+
+    bool ISubtreeEffect.Apply(ref Matrix3x2 world, ref float alpha)
+    {
+        if (!Visible)
+        {
+            return false;
+        }
+
+        var e = Eased;
+        alpha *= e;
+        world = Matrix3x2.CreateScale(hiddenScale + ((1f - hiddenScale) * e)) * world;
+        return true;
+    }
+
+    void ITickable.Tick(float dt)
     {
         if (delay > 0f)
         {

@@ -1,7 +1,10 @@
+using Datetrack.Engine.Input;
+using Datetrack.Engine.Scenes;
+
 namespace Datetrack.Engine.Components;
 
 /// <summary>A touchable control: fires its bound handlers on release over itself, like a phone button.</summary>
-public sealed class Button : Component
+public sealed class Button : Component, IControl, ITintSource
 {
     private readonly List<Action> handlers = [];
 
@@ -16,12 +19,23 @@ public sealed class Button : Component
     /// <summary>Drawn as disabled while it still takes touches (an arrow at the end of its row).</summary>
     public bool dimmed;
 
+    /// <summary>
+    /// Keys its screen keeps for its own behaviours while this control is reachable, so they do not
+    /// move the focus (Up and Down open a card's details in a run).
+    /// </summary>
+    public string[] screenKeys = [];
+
     /// <summary>Key of the control's name, shown by a <see cref="Tooltip"/> on hover and focus; empty for none.</summary>
     public string tooltip = "";
 
-    public bool IsHovered { get; internal set; }
+    public bool IsHovered { get; private set; }
 
-    public bool IsPressed { get; internal set; }
+    public bool IsPressed { get; private set; }
+
+    bool IControl.Interactable => interactable;
+
+    /// <summary>Dimmed when disabled or dimmed, darker while pressed, a little brighter under the pointer.</summary>
+    float ITintSource.Tint => !interactable || dimmed ? 0.7f : IsPressed ? 0.86f : IsHovered ? 1.07f : 1f;
 
     public void AddHandler(Action handler) => handlers.Add(handler);
 
@@ -32,5 +46,27 @@ public sealed class Button : Component
         {
             handler();
         }
+    }
+
+    bool ITouchable.TakesTouches(bool forWheel) => interactable;
+
+    bool IControl.AnswersKey(Key key)
+    {
+        var keyName = KeyNames.Of(key);
+        foreach (var k in keys)
+        {
+            if (string.Equals(k, keyName, StringComparison.OrdinalIgnoreCase))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    void IControl.SetPointerState(bool hovered, bool pressed)
+    {
+        IsHovered = hovered;
+        IsPressed = pressed;
     }
 }

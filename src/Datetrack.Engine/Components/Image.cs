@@ -1,4 +1,7 @@
+using System.Numerics;
+using Datetrack.Engine.Input;
 using Datetrack.Engine.Loading;
+using Datetrack.Engine.Scenes;
 
 namespace Datetrack.Engine.Components;
 
@@ -12,7 +15,7 @@ public enum ImageShape
 }
 
 /// <summary>Draws a picture and/or a rounded panel over the object's rectangle.</summary>
-public sealed class Image : Component
+public sealed class Image : Component, IDrawable, ITouchable
 {
     public Picture? picture;
 
@@ -36,4 +39,53 @@ public sealed class Image : Component
 
     /// <summary>Tint applied to the picture (the panel keeps <see cref="color"/>).</summary>
     public Color pictureColor = Color.White;
+
+    bool ITouchable.TakesTouches(bool forWheel) => blocksTouches;
+
+    public void Draw(IRenderer renderer, in Matrix3x2 world, float alpha, float tint)
+    {
+        var rect = Rect.LocalRect;
+        if (shadow)
+        {
+            renderer.DrawShadow(world, rect, radius, alpha);
+        }
+
+        if (shape == ImageShape.Rounded || picture == null)
+        {
+            if (color.A > 0)
+            {
+                renderer.DrawPanel(world, rect, shape == ImageShape.Rounded ? radius : 0f, color.Scaled(tint).WithAlpha(alpha));
+            }
+
+            if (picture == null)
+            {
+                return;
+            }
+        }
+
+        var inner = new RectF(rect.X + padding, rect.Y + padding, rect.Width - (2 * padding), rect.Height - (2 * padding));
+        if (preserveAspect && picture.Width > 0 && picture.Height > 0)
+        {
+            inner = Fit(inner, picture.Width / (float)picture.Height);
+        }
+
+        var pictureTint = shape == ImageShape.Rounded ? pictureColor : Multiply(color, pictureColor);
+        renderer.DrawPicture(world, inner, picture, pictureTint.Scaled(tint).WithAlpha(alpha));
+    }
+
+    private static Color Multiply(Color a, Color b) =>
+        new((byte)(a.R * b.R / 255), (byte)(a.G * b.G / 255), (byte)(a.B * b.B / 255), (byte)(a.A * b.A / 255));
+
+    private static RectF Fit(RectF box, float aspect)
+    {
+        var w = box.Width;
+        var h = w / aspect;
+        if (h > box.Height)
+        {
+            h = box.Height;
+            w = h * aspect;
+        }
+
+        return new RectF(box.X + ((box.Width - w) / 2), box.Y + ((box.Height - h) / 2), w, h);
+    }
 }

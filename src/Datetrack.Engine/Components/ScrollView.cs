@@ -1,9 +1,10 @@
 using System.Numerics;
+using Datetrack.Engine.Input;
 
 namespace Datetrack.Engine.Components;
 
 /// <summary>Scrolls its "Viewport"/"Content" child vertically with drag and wheel.</summary>
-public sealed class ScrollView : Component
+public sealed class ScrollView : Component, ITouchable, IWheelHandler, IDragHandler
 {
     public float wheelStep = 90f;
 
@@ -26,4 +27,14 @@ public sealed class ScrollView : Component
         Offset = Math.Clamp(Offset + delta, 0f, max);
         content.Rect.AnchoredPosition = new Vector2(content.Rect.AnchoredPosition.X, Offset);
     }
+
+    bool ITouchable.TakesTouches(bool forWheel) => forWheel;
+
+    bool IWheelHandler.OnWheel(float amount, TouchDispatcher touches)
+    {
+        ScrollBy(-amount * wheelStep);
+        return true;
+    }
+
+    void IDragHandler.DragBy(Vector2 delta) => ScrollBy(delta.Y);
 }

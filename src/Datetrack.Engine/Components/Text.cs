@@ -1,3 +1,7 @@
+using System.Numerics;
+using Datetrack.Engine.Scenes;
+using Datetrack.Engine.Typography;
+
 namespace Datetrack.Engine.Components;
 
 public enum TextAlign
@@ -14,18 +18,8 @@ public enum TextVerticalAlign
     Bottom,
 }
 
-/// <summary>Which font draws a text: the current language's face, or a fixed one.</summary>
-public enum FontFace
-{
-    Auto,
-    Latin,
-    Japanese,
-    Chinese,
-    Korean,
-}
-
 /// <summary>A text element; its line layout is cached until the text, size or width changes.</summary>
-public sealed class Text : Component
+public sealed class Text : Component, IDrawable
 {
     private string value = "";
 
@@ -46,8 +40,11 @@ public sealed class Text : Component
     /// <summary>Line height as a multiple of the size.</summary>
     public float lineSpacing = 1.25f;
 
-    /// <summary>Shrinks the size (down to half) until the text fits the rectangle.</summary>
+    /// <summary>Shrinks the size, no lower than <see cref="minSize"/>, until the text fits the rectangle whole.</summary>
     public bool shrinkToFit = true;
+
+    /// <summary>The smallest size shrinking may reach; below it text stops reading comfortably on a desktop screen.</summary>
+    public float minSize = 24;
 
     /// <summary>The rectangle's height follows the text (long scrolled texts).</summary>
     public bool autoHeight;
@@ -66,6 +63,46 @@ public sealed class Text : Component
     }
 
     public TextLayout Layout { get; } = new();
+
+    public void Draw(IRenderer renderer, in Matrix3x2 world, float alpha, float tint)
+    {
+        if (Value.Length == 0)
+        {
+            return;
+        }
+
+        var rect = Rect;
+        var drawFace = face == FontFace.Auto ? renderer.LanguageFace : face;
+        var height = autoHeight ? float.MaxValue : rect.Height;
+        if (Layout.Ensure(this, rect.Width, height, drawFace, renderer) && autoHeight)
+        {
+            rect.Size = new Vector2(rect.Width, MathF.Ceiling(Layout.Lines.Count * Layout.LineHeight) + 8);
+        }
+
+        var layout = Layout;
+        var box = rect.LocalRect;
+        var lines = layout.Lines;
+        var total = lines.Count * layout.LineHeight;
+        var top = valign switch
+        {
+            TextVerticalAlign.Top => box.Top,
+            TextVerticalAlign.Bottom => box.Y + total,
+            _ => box.Y + (box.Height / 2) + (total / 2),
+        };
+        var drawColor = color.WithAlpha(alpha);
+        for (var i = 0; i < lines.Count; i++)
+        {
+            var line = lines[i];
+            var x = align switch
+            {
+                TextAlign.Left => box.X,
+                TextAlign.Right => box.Right - line.Width,
+                _ => box.X + ((box.Width - line.Width) / 2),
+            };
+            var lineTop = top - (i * layout.LineHeight) - ((layout.LineHeight - layout.UsedSize) / 2);
+            renderer.DrawTextLine(world, line, new Vector2(x, lineTop), drawFace, bold, layout.UsedSize, drawColor);
+        }
+    }
 
     public override string ToString() => value;
 }

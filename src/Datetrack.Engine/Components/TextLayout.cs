@@ -1,18 +1,6 @@
+using Datetrack.Engine.Typography;
+
 namespace Datetrack.Engine.Components;
-
-/// <summary>Measures text in a font; the backend's fonts answer, the headless one estimates.</summary>
-public interface ITextMeasurer
-{
-    float MeasureWidth(string text, FontFace face, bool bold, float size);
-}
-
-/// <summary>One laid-out line of text and its measured width.</summary>
-public sealed class TextLine(string text, float width)
-{
-    public string Text { get; } = text;
-
-    public float Width { get; } = width;
-}
 
 /// <summary>Lines of a text broken to a width; rebuilt only when an input changes.</summary>
 public sealed class TextLayout
@@ -30,6 +18,9 @@ public sealed class TextLayout
 
     public float LineHeight { get; private set; }
 
+    /// <summary>Whether a word too long for the width had to be cut inside (only when even the smallest size could not avoid it).</summary>
+    public bool BrokeWord { get; private set; }
+
     public void Invalidate() => dirty = true;
 
     /// <summary>Rebuilds when the text, the box or the face changed; returns whether it did.</summary>
@@ -45,7 +36,7 @@ public sealed class TextLayout
         builtHeight = height;
         builtFace = face;
         var size = text.size;
-        var minSize = Math.Max(12f, text.size * 0.5f);
+        var minSize = Math.Min(text.size, text.minSize);
         while (true)
         {
             Build(text, width, face, size, measurer);
@@ -56,7 +47,7 @@ public sealed class TextLayout
                 tooWide |= line.Width > width + 0.5f;
             }
 
-            if (!text.shrinkToFit || !(tooTall || tooWide) || size <= minSize)
+            if (!text.shrinkToFit || !(tooTall || tooWide || BrokeWord) || size <= minSize)
             {
                 break;
             }
@@ -77,6 +68,7 @@ public sealed class TextLayout
     private void Build(Text text, float width, FontFace face, float size, ITextMeasurer measurer)
     {
         lines.Clear();
+        BrokeWord = false;
         foreach (var paragraph in text.Value.Split('\n'))
         {
             if (!text.wrap || measurer.MeasureWidth(paragraph, face, text.bold, size) <= width)
@@ -98,6 +90,13 @@ public sealed class TextLayout
             var lastBreak = -1;
             while (end < paragraph.Length)
             {
+                if (paragraph[end] == ' ')
+                {
+                    // A line may end on a space that would not fit: it is not drawn there.
+                    lastBreak = end++;
+                    continue;
+                }
+
                 var candidate = paragraph.Substring(start, end - start + 1);
                 if (measurer.MeasureWidth(candidate, face, text.bold, size) > width && end > start)
                 {
@@ -105,15 +104,16 @@ public sealed class TextLayout
                 }
 
                 var next = end + 1 < paragraph.Length ? paragraph[end + 1] : ' ';
-                if (paragraph[end] == ' ' || (BreaksAnywhere(paragraph[end]) && !MustNotStartLine(next)))
+                if (BreaksAnywhere(paragraph[end]) && !MustNotStartLine(next))
                 {
-                    lastBreak = paragraph[end] == ' ' ? end : end + 1;
+                    lastBreak = end + 1;
                 }
 
                 end++;
             }
 
             var cut = end >= paragraph.Length ? paragraph.Length : (lastBreak > start ? lastBreak : end);
+            BrokeWord |= cut == end && end < paragraph.Length && !BreaksAnywhere(paragraph[end - 1]);
             var line = paragraph[start..cut].TrimEnd();
             lines.Add(new TextLine(line, measurer.MeasureWidth(line, face, text.bold, size)));
             start = cut;

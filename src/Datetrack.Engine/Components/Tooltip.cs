@@ -1,4 +1,5 @@
 using System.Numerics;
+using Datetrack.Engine.Typography;
 
 namespace Datetrack.Engine.Components;
 
@@ -46,8 +47,9 @@ public sealed class Tooltip : Behaviour
 
         var touches = World.Touches;
         var focused = touches.Focus.RingTarget?.GetComponent<Button>();
+        var hovered = touches.Hovered?.Owner.GetComponent<Button>();
         var now = World.Time.RealtimeSinceStartup;
-        var next = focused ?? (World.Input.PointerHeld ? null : touches.Hovered);
+        var next = focused ?? (World.Input.PointerHeld ? null : hovered);
         if (next != target)
         {
             target = next;

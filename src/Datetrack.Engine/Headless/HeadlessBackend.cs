@@ -1,4 +1,6 @@
 using System.Buffers.Binary;
+using Datetrack.Engine.Audio;
+using Datetrack.Engine.Typography;
 using Datetrack.Engine.Loading;
 
 namespace Datetrack.Engine.Headless;
@@ -9,36 +11,34 @@ namespace Datetrack.Engine.Headless;
 /// </summary>
 public sealed class HeadlessBackend : IBackend
 {
-    private readonly Queue<Action<InputState>> injected = new();
+    private readonly InjectedInput injected = new();
     private long frames;
 
-    public HeadlessBackend(float step = 1f / 60f)
+    /// <param name="measurer">Measures text, as a window's fonts would; by default an estimate.</param>
+    public HeadlessBackend(float step = 1f / 60f, ITextMeasurer? measurer = null)
     {
         Step = step;
+        Renderer = new HeadlessRenderer(measurer);
     }
 
     public float Step { get; }
 
-    public IRenderer Renderer { get; } = new HeadlessRenderer();
+    public IRenderer Renderer { get; }
 
     public HeadlessAudio HeadlessAudio { get; } = new();
 
     public IAudioDevice Audio => HeadlessAudio;
 
-    public bool IsHeadless => true;
+    public (int Width, int Height) FrameSize => ((int)World.CanvasWidth, (int)World.CanvasHeight);
 
     public double Now => frames * (double)Step;
 
-    /// <summary>Queues input for the next frame (one action per frame).</summary>
     public void Inject(Action<InputState> input) => injected.Enqueue(input);
 
     public bool BeginFrame(InputState input)
     {
         frames++;
-        if (injected.Count > 0)
-        {
-            injected.Dequeue()(input);
-        }
+        injected.ApplyNext(input);
 
         return true;
     }
@@ -56,13 +56,29 @@ public sealed class HeadlessBackend : IBackend
         return new Picture(name, w, h);
     }
 
-    public void SaveScreenshot(string path)
+    /// <summary>Every screenshot and canvas capture asked for; nothing is written without a window.</summary>
+    public List<CaptureRequest> Captures { get; } = [];
+
+    public bool SaveScreenshot(string path, Action<bool>? written = null)
     {
+        Captures.Add(new CaptureRequest(path, 0, 0));
+        return false;
+    }
+
+    public bool SaveCanvasAt(string path, int width, int height, Action drawCanvas, Action<bool>? written = null)
+    {
+        Captures.Add(new CaptureRequest(path, width, height));
+        return false;
     }
 
     public void ShowHandCursor(bool hand)
     {
     }
+
+    /// <summary>What the game last put on the clipboard.</summary>
+    public string? Clipboard { get; private set; }
+
+    public void SetClipboardText(string text) => Clipboard = text;
 
     public void Dispose()
     {

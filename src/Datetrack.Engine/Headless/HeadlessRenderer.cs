@@ -1,16 +1,24 @@
 using System.Numerics;
-using Datetrack.Engine.Components;
 using Datetrack.Engine.Loading;
+using Datetrack.Engine.Typography;
 
 namespace Datetrack.Engine.Headless;
 
-/// <summary>Draws nothing; measures text as if every character were half as wide as the size (CJK full width).</summary>
-public sealed class HeadlessRenderer : IRenderer
+/// <summary>
+/// Draws nothing; measures text with the measurer it is given, else as if every character were half as
+/// wide as the size (CJK full width).
+/// </summary>
+public sealed class HeadlessRenderer(ITextMeasurer? measurer = null) : IRenderer
 {
     public FontFace LanguageFace { get; set; } = FontFace.Latin;
 
     public float MeasureWidth(string text, FontFace face, bool bold, float size)
     {
+        if (measurer != null)
+        {
+            return measurer.MeasureWidth(text, face, bold, size);
+        }
+
         var width = 0f;
         foreach (var c in text)
         {

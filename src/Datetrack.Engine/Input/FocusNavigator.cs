@@ -1,5 +1,4 @@
 using System.Numerics;
-using Datetrack.Engine.Components;
 
 namespace Datetrack.Engine.Input;
 
@@ -15,9 +14,9 @@ public sealed class FocusNavigator
     private const float SameRow = 24f;
     private static readonly Key[] NavigationKeys = [Key.Tab, Key.Up, Key.Down, Key.Left, Key.Right, Key.Enter, Key.Space];
     private readonly TouchDispatcher touches;
-    private readonly List<Button> controls = [];
+    private readonly List<IControl> controls = [];
     private readonly List<Vector2> centres = [];
-    private Button? returnTo;
+    private IControl? returnTo;
 
     internal FocusNavigator(TouchDispatcher touches)
     {
@@ -25,7 +24,7 @@ public sealed class FocusNavigator
     }
 
     /// <summary>The control that Enter would touch while the ring shows.</summary>
-    public Button? Focused { get; private set; }
+    public IControl? Focused { get; private set; }
 
     /// <summary>The ring shows from the first navigation key until a pointer press.</summary>
     public bool RingVisible { get; private set; }
@@ -61,10 +60,10 @@ public sealed class FocusNavigator
     internal void PointerPressed(SceneObject? pressed)
     {
         RingVisible = false;
-        var button = pressed?.GetComponent<Button>();
-        if (button != null)
+        var control = pressed?.GetComponent<IControl>();
+        if (control != null)
         {
-            Focused = button;
+            Focused = control;
             returnTo = null;
         }
     }
@@ -86,17 +85,32 @@ public sealed class FocusNavigator
     /// <summary>A shortcut was used: Enter is the default control's again.</summary>
     internal void HideRing() => RingVisible = false;
 
-    /// <summary>Navigation keys that no control took: each moves the focus and is consumed.</summary>
+    /// <summary>Navigation keys that no control took and no screen keeps: each moves the focus and is consumed.</summary>
     internal void Navigate(InputState input)
     {
         foreach (var key in NavigationKeys)
         {
-            if (input.GetKeyDown(key))
+            if (input.GetKeyDown(key) && !KeptByScreen(key))
             {
                 input.Consume(key);
                 Move(key, input.ShiftHeld);
             }
         }
+    }
+
+    private bool KeptByScreen(Key key)
+    {
+        touches.CollectReachable(controls);
+        var name = KeyNames.Of(key);
+        foreach (var control in controls)
+        {
+            if (control.Owner.GetComponent<Components.Button>() is { } button && Array.IndexOf(button.screenKeys, name) >= 0)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void Move(Key key, bool backwards)
@@ -123,7 +137,7 @@ public sealed class FocusNavigator
     }
 
     /// <summary>The next control straight that way, favouring the ones most in line.</summary>
-    private Button Nearest(int from, Vector2 direction)
+    private IControl Nearest(int from, Vector2 direction)
     {
         var best = controls[from];
         var bestScore = float.MaxValue;
@@ -149,18 +163,18 @@ public sealed class FocusNavigator
     }
 
     /// <summary>The screen's default control (the one Enter touches), else its first that is not the way back.</summary>
-    private Button? FirstControl()
+    private IControl? FirstControl()
     {
         Collect();
-        Button? fallback = null;
+        IControl? fallback = null;
         foreach (var b in controls)
         {
-            if (TouchDispatcher.HasKey(b, Key.Enter))
+            if (b.AnswersKey(Key.Enter))
             {
                 return b;
             }
 
-            if (fallback == null && !TouchDispatcher.HasKey(b, Key.Escape))
+            if (fallback == null && !b.AnswersKey(Key.Escape))
             {
                 fallback = b;
             }

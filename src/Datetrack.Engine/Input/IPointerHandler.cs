@@ -3,8 +3,10 @@ using System.Numerics;
 namespace Datetrack.Engine.Input;
 
 /// <summary>A component that follows the pointer pressed on its own rectangle (a virtual stick).</summary>
-public interface IPointerHandler
+public interface IPointerHandler : ITouchable
 {
+    bool ITouchable.TakesTouches(bool forWheel) => true;
+
     void OnPointerDown(Vector2 canvasPoint);
 
     void OnDrag(Vector2 canvasPoint);

@@ -1,23 +1,22 @@
 using System.Numerics;
-using Datetrack.Engine.Components;
+using Datetrack.Engine.Scenes;
 
 namespace Datetrack.Engine.Input;
 
 /// <summary>
 /// Delivers the pointer to controls: the topmost touchable object under it takes the press, and a
-/// button fires on release over itself. Keys and the wheel reach only controls that a click would reach.
+/// control fires on release over itself. Keys and the wheel reach only controls that a click would reach.
 /// </summary>
 public sealed class TouchDispatcher
 {
     private static readonly Key[] KeyOrder = Enum.GetValues<Key>();
-    private static readonly string[] KeyNames = Enum.GetNames<Key>();
     private readonly World world;
     private readonly KeyRepeat repeat = new();
     private SceneObject? pressed;
     private Vector2 lastPointer = new(float.NaN);
-    private Button? hovered;
-    private ScrollView? dragging;
-    private float dragLastY;
+    private IControl? hovered;
+    private IDragHandler? dragging;
+    private Vector2 dragLast;
 
     internal TouchDispatcher(World world)
     {
@@ -29,33 +28,19 @@ public sealed class TouchDispatcher
     public FocusNavigator Focus { get; }
 
     /// <summary>The control under the pointer, or null.</summary>
-    public Button? Hovered => hovered;
+    public IControl? Hovered => hovered;
 
     /// <summary>Touches the visible control of that name that a click on it would reach.</summary>
     public bool TouchByName(string name)
     {
-        var button = FindReachable(name, Key.None);
-        if (button == null)
+        var control = FindReachable(name, Key.None);
+        if (control == null)
         {
             return false;
         }
 
-        button.Click();
+        control.Click();
         return true;
-    }
-
-    /// <summary>A press and release at a canvas point.</summary>
-    public bool Tap(Vector2 canvasPoint)
-    {
-        var hit = HitTest(canvasPoint, forWheel: false);
-        var button = hit?.GetComponent<Button>();
-        if (button is { interactable: true })
-        {
-            button.Click();
-            return true;
-        }
-
-        return false;
     }
 
     /// <summary>The topmost object under a canvas point that takes touches, or null.</summary>
@@ -75,6 +60,12 @@ public sealed class TouchDispatcher
         }
 
         return null;
+    }
+
+    /// <summary>Whether a click at the control's centre would land on it (nothing covers it).</summary>
+    public bool IsReachable(IControl control)
+    {
+        return HitTest(Centre(control), forWheel: false) == control.Owner;
     }
 
     internal void Dispatch()
@@ -111,8 +102,8 @@ public sealed class TouchDispatcher
         Focus.TouchFocused(input);
         foreach (var key in KeyOrder)
         {
-            var button = key != Key.None && input.GetKeyDown(key) ? FindReachable(null, key) : null;
-            if (button != null)
+            var control = key != Key.None && input.GetKeyDown(key) ? FindReachable(null, key) : null;
+            if (control != null)
             {
                 input.Consume(key);
                 if (key != Key.Escape)
@@ -120,7 +111,7 @@ public sealed class TouchDispatcher
                     Focus.HideRing();
                 }
 
-                button.Click();
+                control.Click();
             }
         }
 
@@ -128,7 +119,7 @@ public sealed class TouchDispatcher
     }
 
     /// <summary>Every control a click could reach now, in no particular order.</summary>
-    internal void CollectReachable(List<Button> into)
+    internal void CollectReachable(List<IControl> into)
     {
         into.Clear();
         for (var which = 1; which >= 0; which--)
@@ -141,32 +132,16 @@ public sealed class TouchDispatcher
         }
     }
 
-    internal bool IsReachable(Button button) => HitTest(Centre(button), forWheel: false) == button.Owner;
-
     /// <summary>The centre of a control's rectangle in canvas units.</summary>
-    internal static Vector2 Centre(Button button)
+    internal static Vector2 Centre(IControl control)
     {
-        var r = button.Rect;
+        var r = control.Owner.Rect;
         return Vector2.Transform(new Vector2(r.LocalRect.X + (r.Width / 2), r.LocalRect.Y + (r.Height / 2)), r.WorldMatrix());
     }
 
-    internal static bool HasKey(Button button, Key key)
+    private void Collect(SceneObject o, List<IControl> into)
     {
-        var keyName = KeyNames[(int)key];
-        foreach (var k in button.keys)
-        {
-            if (string.Equals(k, keyName, StringComparison.OrdinalIgnoreCase))
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
-
-    private void Collect(SceneObject o, List<Button> into)
-    {
-        if (!o.ActiveSelf || IsHiddenPopup(o))
+        if (!o.ActiveSelf || IsHidden(o))
         {
             return;
         }
@@ -176,55 +151,43 @@ public sealed class TouchDispatcher
             Collect(o.Children[i], into);
         }
 
-        var button = o.GetComponent<Button>();
-        if (button is { interactable: true } && IsReachable(button))
+        var control = o.GetComponent<IControl>();
+        if (control is { Interactable: true } && IsReachable(control))
         {
-            into.Add(button);
+            into.Add(control);
         }
     }
 
     private void UpdateHover(Vector2 p, bool held)
     {
-        var button = HitTest(p, forWheel: false)?.GetComponent<Button>();
-        if (hovered != null && hovered != button)
+        var control = HitTest(p, forWheel: false)?.GetComponent<IControl>();
+        if (hovered != null && hovered != control)
         {
-            hovered.IsHovered = false;
-            hovered.IsPressed = false;
+            hovered.SetPointerState(hovered: false, pressed: false);
         }
 
-        if ((hovered == null) != (button == null))
+        if ((hovered == null) != (control == null))
         {
-            world.Backend.ShowHandCursor(button != null);
+            world.Backend.ShowHandCursor(control != null);
         }
 
-        hovered = button;
-        if (button != null)
-        {
-            button.IsHovered = true;
-            button.IsPressed = held && pressed == button.Owner;
-        }
+        hovered = control;
+        control?.SetPointerState(hovered: true, pressed: held && pressed == control.Owner);
     }
 
     private void PointerDown(Vector2 p)
     {
         pressed = HitTest(p, forWheel: false);
+        Focus.PointerPressed(pressed);
         if (pressed == null)
         {
-            Focus.PointerPressed(null);
             return;
         }
 
-        var button = pressed.GetComponent<Button>();
-        if (button != null)
-        {
-            button.IsPressed = true;
-        }
-
-        Focus.PointerPressed(pressed);
-
+        pressed.GetComponent<IControl>()?.SetPointerState(hovered: true, pressed: true);
         pressed.GetComponent<IPointerHandler>()?.OnPointerDown(p);
-        dragging = FindScrollAbove(pressed);
-        dragLastY = p.Y;
+        dragging = FindAbove<IDragHandler>(pressed);
+        dragLast = p;
     }
 
     private void Drag(Vector2 p)
@@ -232,8 +195,8 @@ public sealed class TouchDispatcher
         pressed?.GetComponent<IPointerHandler>()?.OnDrag(p);
         if (dragging != null)
         {
-            dragging.ScrollBy(p.Y - dragLastY);
-            dragLastY = p.Y;
+            dragging.DragBy(p - dragLast);
+            dragLast = p;
         }
     }
 
@@ -248,60 +211,54 @@ public sealed class TouchDispatcher
         }
 
         target.GetComponent<IPointerHandler>()?.OnPointerUp(p);
-        var button = target.GetComponent<Button>();
-        if (button == null)
+        var control = target.GetComponent<IControl>();
+        if (control == null)
         {
             return;
         }
 
-        button.IsPressed = false;
-        if (!target.IsDestroyed && button.interactable && HitTest(p, forWheel: false) == target)
+        var over = HitTest(p, forWheel: false) == target;
+        control.SetPointerState(hovered: over, pressed: false);
+        if (!target.IsDestroyed && control.Interactable && over)
         {
-            button.Click();
+            control.Click();
         }
     }
 
     private void Wheel(Vector2 p, float amount)
     {
-        var hit = HitTest(p, forWheel: true);
-        var scroll = hit == null ? null : FindScrollAbove(hit);
-        if (scroll != null)
+        for (var o = HitTest(p, forWheel: true); o != null; o = o.Parent)
         {
-            scroll.ScrollBy(-amount * scroll.wheelStep);
-            return;
-        }
-
-        var relay = hit?.GetComponent<WheelRelay>();
-        var name = relay == null ? null : (amount > 0 ? relay.up : relay.down);
-        var target = name == null ? null : relay!.Owner.Parent?.FindChild(name)?.GetComponent<Button>();
-        if (target != null && IsReachable(target))
-        {
-            target.Click();
+            if (o.GetComponent<IWheelHandler>() is { } handler && handler.OnWheel(amount, this))
+            {
+                return;
+            }
         }
     }
 
-    private static ScrollView? FindScrollAbove(SceneObject o)
+    private static T? FindAbove<T>(SceneObject o)
+        where T : class
     {
         for (var x = o; x != null; x = x.Parent)
         {
-            var s = x.GetComponent<ScrollView>();
-            if (s != null)
+            var found = x.GetComponent<T>();
+            if (found != null)
             {
-                return s;
+                return found;
             }
         }
 
         return null;
     }
 
-    private Button? FindReachable(string? name, Key key)
+    private IControl? FindReachable(string? name, Key key)
     {
         for (var which = 1; which >= 0; which--)
         {
             var roots = world.DrawRoots(which);
             for (var i = roots.Count - 1; i >= 0; i--)
             {
-                var found = FindButton(roots[i], name, key);
+                var found = FindControl(roots[i], name, key);
                 if (found != null)
                 {
                     return found;
@@ -312,41 +269,37 @@ public sealed class TouchDispatcher
         return null;
     }
 
-    private Button? FindButton(SceneObject o, string? name, Key key)
+    private IControl? FindControl(SceneObject o, string? name, Key key)
     {
-        if (!o.ActiveSelf || IsHiddenPopup(o))
+        if (!o.ActiveSelf || IsHidden(o))
         {
             return null;
         }
 
         for (var i = o.Children.Count - 1; i >= 0; i--)
         {
-            var found = FindButton(o.Children[i], name, key);
+            var found = FindControl(o.Children[i], name, key);
             if (found != null)
             {
                 return found;
             }
         }
 
-        var button = o.GetComponent<Button>();
-        if (button == null || !button.interactable)
+        var control = o.GetComponent<IControl>();
+        if (control == null || !control.Interactable)
         {
             return null;
         }
 
-        var matches = name != null ? o.Name == name : HasKey(button, key);
-        return matches && IsReachable(button) ? button : null;
+        var matches = name != null ? o.Name == name : control.AnswersKey(key);
+        return matches && IsReachable(control) ? control : null;
     }
 
-    private static bool IsHiddenPopup(SceneObject o)
-    {
-        var animator = o.GetComponent<Animator>();
-        return animator != null && (!animator.Displayed || animator.Waiting);
-    }
+    private static bool IsHidden(SceneObject o) => o.GetComponent<ISubtreeEffect>() is { TakesTouches: false };
 
     private static SceneObject? HitTest(SceneObject o, Vector2 p, bool forWheel)
     {
-        if (!o.ActiveSelf || IsHiddenPopup(o))
+        if (!o.ActiveSelf || IsHidden(o))
         {
             return null;
         }
@@ -376,14 +329,9 @@ public sealed class TouchDispatcher
         var components = o.Components;
         for (var i = 0; i < components.Count; i++)
         {
-            switch (components[i])
+            if (components[i] is ITouchable touchable && touchable.TakesTouches(forWheel))
             {
-                case Button { interactable: true }:
-                case Image { blocksTouches: true }:
-                case IPointerHandler:
-                    return true;
-                case WheelRelay or ScrollView when forWheel:
-                    return true;
+                return true;
             }
         }
 

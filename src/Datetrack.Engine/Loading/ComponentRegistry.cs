@@ -49,7 +49,7 @@ public sealed class ComponentRegistry
         var property = field == null ? type.GetProperty(name, flags | BindingFlags.IgnoreCase) : null;
         var target = field?.FieldType ?? property?.PropertyType
             ?? throw new InvalidDataException($"{type.Name} has no field {name}");
-        if (target == typeof(SceneObject))
+        if (target == typeof(SceneObject) || typeof(Component).IsAssignableFrom(target))
         {
             references.Add(new PendingReference(component, field, property, value.GetString()!));
             return;
@@ -147,21 +147,5 @@ public sealed class ComponentRegistry
         }
 
         throw new InvalidDataException("Cannot read a field of type " + target.Name);
-    }
-}
-
-/// <summary>An object reference in a content file, bound once the whole tree exists.</summary>
-internal sealed record PendingReference(Component Component, FieldInfo? Field, PropertyInfo? Property, string Path)
-{
-    public void Bind(SceneObject? target)
-    {
-        if (Field != null)
-        {
-            Field.SetValue(Component, target);
-        }
-        else
-        {
-            Property!.SetValue(Component, target);
-        }
     }
 }

@@ -51,8 +51,6 @@ public sealed class SceneManager
     /// <summary>Objects that outlive scene changes.</summary>
     public Scene Persistent { get; }
 
-    public int Count => sceneNames.Length;
-
     public void LoadScene(int index)
     {
         Activate(index, world.Content.ReadJson(ScenePath(index)));

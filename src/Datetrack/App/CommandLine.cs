@@ -21,7 +21,17 @@ internal static class CommandLine
             HelpName = "FILE",
         };
 
-        var root = new RootCommand("DATETRACK, a chronology card game.") { dataDir, windowed, fullscreen, headless, script };
+        var screenshotDir = new Option<string?>("--screenshot-dir")
+        {
+            Description = "Folder for screenshots (default: screenshots in the data folder)",
+            HelpName = "DIR",
+        };
+        var captureTool = new Option<bool>("--capture-tool")
+        {
+            Description = "Keep the development capture tool: A, P and L write the canvas at every authored size",
+        };
+
+        var root = new RootCommand("DATETRACK, a chronology card game.") { dataDir, windowed, fullscreen, headless, script, screenshotDir, captureTool };
         root.Validators.Add(result =>
         {
             if (result.GetValue(windowed) && result.GetValue(fullscreen))
@@ -34,7 +44,9 @@ internal static class CommandLine
             parsed.GetValue(windowed),
             parsed.GetValue(fullscreen),
             parsed.GetValue(headless),
-            parsed.GetValue(script))));
+            parsed.GetValue(script),
+            parsed.GetValue(screenshotDir),
+            parsed.GetValue(captureTool))));
         return root;
     }
 }

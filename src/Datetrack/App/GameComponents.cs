@@ -1,7 +1,9 @@
 using Datetrack.Engine.Loading;
+using Datetrack.Details;
 using Datetrack.Game;
 using Datetrack.Services;
 using Datetrack.Services.Local;
+using Datetrack.Stats;
 using Datetrack.UI;
 
 namespace Datetrack.App;
@@ -20,6 +22,14 @@ public static class GameComponents
         registry.Register<CardMotion>();
         registry.Register<RowControls>();
         registry.Register<RotateController>();
+        registry.Register<SlideController>();
+        registry.Register<AnalogInput>();
+        registry.Register<StickScroller>();
+        registry.Register<CaptureScreenshot>();
+        registry.Register<PlayerScreenshot>();
+        registry.Register<Toast>();
+        registry.Register<PlacementCheer>();
+        registry.Register<BlockerDim>();
         registry.Register<UtilsList>();
         registry.Register<AdsHelper>();
         registry.Register<CrossPromotionRotation>();
@@ -27,7 +37,11 @@ public static class GameComponents
         registry.Register<ServiceControl>();
         registry.Register<LeaderboardScreen>();
         registry.Register<AchievementsScreen>();
+        registry.Register<StatsScreen>();
+        registry.Register<StatsClose>();
+        registry.Register<CardDetailsPanel>();
         registry.AddConverter((json, content) => CardCatalogue.Load(content, json.GetString()!));
+        registry.AddConverter((json, _) => new Res { width = json.GetProperty("width").GetInt32(), height = json.GetProperty("height").GetInt32() });
         return registry;
     }
 }

@@ -1,9 +1,10 @@
+using System.Diagnostics;
 using Datetrack.Engine;
 using Datetrack.Engine.Components;
 using Datetrack.Engine.Loading;
+using Datetrack.Lang;
 using Datetrack.Services.Local;
 using Datetrack.State;
-using Datetrack.UI;
 
 namespace Datetrack.App;
 
@@ -17,13 +18,17 @@ public sealed class GameHost
 
     public World World { get; }
 
-    /// <summary>Creates the world and loads the splash scene (index 0).</summary>
-    public static GameHost Start(IBackend backend, string dataFolder, GameLog log, Action<World>? configure = null)
+    /// <summary>
+    /// Creates the world and loads the splash scene (index 0). Store pages open through
+    /// <paramref name="startProcess"/>; without it they are only logged.
+    /// </summary>
+    public static GameHost Start(IBackend backend, string dataFolder, GameLog log, Action<World>? configure = null, Action<ProcessStartInfo>? startProcess = null)
     {
+        LangManager.ReportTo(log);
         var content = new ContentLibrary(ContentLibrary.DefaultRoot, backend.DecodePicture);
         var world = new World(backend, content, log, GameComponents.CreateRegistry());
         world.SetService(new DataFolder(dataFolder));
-        LocalServices.Register(world);
+        LocalServices.Register(world, startProcess);
         world.SetService<ITooltipTexts>(new TooltipTexts(world));
         configure?.Invoke(world);
         world.Scenes.LoadScene(0);

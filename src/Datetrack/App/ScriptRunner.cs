@@ -104,12 +104,16 @@ public sealed class ScriptRunner
             case ScriptCommand.Frames:
                 framesLeft = step.Frames;
                 break;
-            case ScriptCommand.Screenshot when world.Backend.IsHeadless:
-                world.Log.Write("Script line " + step.Line + ": screenshots need a window, skipped " + step.Argument);
-                break;
             case ScriptCommand.Screenshot:
-                world.Backend.SaveScreenshot(step.Argument);
-                framesLeft = 1;
+                if (world.Backend.SaveScreenshot(step.Argument))
+                {
+                    framesLeft = 1;
+                }
+                else
+                {
+                    world.Log.Write("Script line " + step.Line + ": screenshots need a window, skipped " + step.Argument);
+                }
+
                 break;
             case ScriptCommand.Quit:
                 return ScriptStatus.Quit;

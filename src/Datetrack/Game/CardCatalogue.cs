@@ -12,8 +12,6 @@ public sealed class CardCatalogue
     private readonly Dictionary<string, Picture> pictures = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> dates = new(StringComparer.Ordinal);
 
-    public int Count => dates.Count;
-
     public static CardCatalogue Load(ContentLibrary content, string path)
     {
         var catalogue = new CardCatalogue();

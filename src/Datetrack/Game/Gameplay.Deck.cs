@@ -39,10 +39,11 @@ public sealed partial class Gameplay
         card.Rect.LocalPosition = new Vector3(0f, -0.6f * card.Rect.Height, 0f);
         card.Name = "CardBase";
         cardBase = new CardData(card, 0, card_base, imageAux, 0f, dateAux, textAux, false);
+        NoteDealt(n);
         Ingame.FindChild("SendCardButton")!.SetAsLastSibling();
     }
 
-    /// <summary>Card numbers 1..totalCardsAvailable, shuffled by one coin per position.</summary>
+    /// <summary>Card numbers 1..totalCardsAvailable, fairly shuffled; by the day's source for a daily run.</summary>
     private void BuildDeck()
     {
         cardsToUse.Clear();
@@ -52,15 +53,9 @@ public sealed partial class Gameplay
             cardsToUse.Add(n);
         }
 
-        var count = cardsToUse.Count;
-        for (var i = 0; i < count; i++)
-        {
-            if (randomRange(0, 2) == 0)
-            {
-                var j = randomRange(0, count);
-                (cardsToUse[i], cardsToUse[j]) = (cardsToUse[j], cardsToUse[i]);
-            }
-        }
+        DeckShuffle.Shuffle(cardsToUse, DeckSource());
+        firstCardNumber = cardsToUse[0];
+        cardNumbers.Clear();
     }
 
     private int TakeFromDeck()

@@ -1,5 +1,7 @@
 using Datetrack.Engine;
+using Datetrack.History;
 using Datetrack.Services;
+using Datetrack.State;
 
 namespace Datetrack.Game;
 
@@ -45,15 +47,7 @@ public sealed partial class Gameplay
 
                 break;
             case GameState.GameOverPopup:
-                if (name == "NoButton")
-                {
-                    UpdateLeaderboardAndAchievements();
-                    ShowPopup(gameOverPopup!, false);
-                    gameState = GameState.MainMenu;
-                    ShowMainMenu(true);
-                    ShowIngame(false);
-                }
-
+                GameOverPopupTouched(name);
                 break;
             case GameState.CrossPromotionPopup:
                 if (name == "YesButton")
@@ -80,6 +74,7 @@ public sealed partial class Gameplay
                 ShowMainMenu(false);
                 gameState = GameState.Playing;
                 ShowIngame(true);
+                OpenTutorialOnFirstRun();
                 break;
             case "LanguageButton":
                 OpenPopup(GameState.LanguagePopup, languagePopup!);
@@ -95,6 +90,9 @@ public sealed partial class Gameplay
                 break;
             case "MoreGamesButton":
                 World.GetService<IAdvertising>()?.ShowInterstitial();
+                break;
+            case "DailyButton":
+                StartDailyRun();
                 break;
         }
     }
@@ -138,11 +136,37 @@ public sealed partial class Gameplay
         }
     }
 
+    /// <summary>"Play again" leaves like "NoButton" (scores posted, main menu), then plays as "PlayButton" does.</summary>
+    private void GameOverPopupTouched(string name)
+    {
+        if (name == "ShareButton")
+        {
+            ShareDailyResult();
+            return;
+        }
+
+        if (name is not ("NoButton" or "PlayAgainButton"))
+        {
+            return;
+        }
+
+        UpdateLeaderboardAndAchievements();
+        ShowPopup(gameOverPopup!, false);
+        gameState = GameState.MainMenu;
+        ShowMainMenu(true);
+        ShowIngame(false);
+        if (name == "PlayAgainButton")
+        {
+            MainMenuTouched("PlayButton");
+        }
+    }
+
     private void PausePopupTouched(string name)
     {
         switch (name)
         {
             case "YesButton":
+                FinishRunRecord(RunOutcome.GivenUp, 0, 0);
                 ShowPopup(pausePopup!, false);
                 gameState = GameState.MainMenu;
                 ShowMainMenu(true);
@@ -180,6 +204,28 @@ public sealed partial class Gameplay
             case "ConfigSocialLogButton":
                 socialManager?.LogIn();
                 break;
+            case "ConfigStatsButton":
+                OpenStatistics();
+                break;
+        }
+    }
+
+    /// <summary>
+    /// The player's very first run starts with the tutorial open; the desktop preferences remember it.
+    /// A save with points in it comes from someone who has played before, who is spared it.
+    /// </summary>
+    private void OpenTutorialOnFirstRun()
+    {
+        var preferences = World.GetService<DesktopPreferences>();
+        if (preferences is not { TutorialShown: false })
+        {
+            return;
+        }
+
+        preferences.MarkTutorialShown();
+        if (totalPointsEver == 0)
+        {
+            OpenPopup(GameState.TutorialPopup, tutorialPopup!);
         }
     }
 

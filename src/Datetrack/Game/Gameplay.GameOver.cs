@@ -1,6 +1,7 @@
 using System.Numerics;
 using Datetrack.Engine;
 using Datetrack.Engine.Components;
+using Datetrack.History;
 using Datetrack.Lang;
 using Datetrack.UI;
 
@@ -20,6 +21,7 @@ public sealed partial class Gameplay
     {
         var p = cardsActives.Count - 1;
         cardBase?.obj.GetComponent<CardMotion>()?.MarkWrong();
+        ShowGhostAtTruePlace(currentCardIndex);
         CreditRun(p, false, cardsActives[wrong1], cardsActives[wrong2]);
     }
 
@@ -52,6 +54,8 @@ public sealed partial class Gameplay
     private void CreditRun(int p, bool perfect, CardData left, CardData right)
     {
         var b = Bonus(p);
+        var totalBefore = totalPointsEver;
+        var newRecord = gameStateData.ContainsKey("kHighscore") && p > kHighscore;
         if (gameStateData.ContainsKey("totalPoints"))
         {
             totalPointsEver += p + b;
@@ -67,20 +71,25 @@ public sealed partial class Gameplay
         }
 
         SaveGameStateData();
+        FinishRunRecord(perfect ? RunOutcome.Completed : RunOutcome.Wrong, p, b);
         var popup = gameOverPopup!;
         var title = perfect ? LangManager.ID.STR_END_MESSAGE : LangManager.ID.STR_WRONG_MESSAGE;
         SetText(popup.FindChild("Text"), LangManager.GetString((int)title, lastLanguageSelected));
         ShowEndLook(popup, perfect);
+        ShowNewRecord(newRecord);
         SetText(popup.FindChild("TextMorePoints"),
             LangManager.GetString((int)LangManager.ID.STR_WRONG_MESSAGE_EARNED, lastLanguageSelected) + p + "\n"
             + LangManager.GetString((int)LangManager.ID.STR_HIGHSCORE, lastLanguageSelected) + kHighscore + "\n\n"
             + LangManager.GetString((int)LangManager.ID.STR_ADS_FOR_MORE_POINTS_EARNED, lastLanguageSelected) + b);
         ShowGameOverCard("CardGameOver1", left, -0.4f);
         ShowGameOverCard("CardGameOver2", right, 0.4f);
+        ShowGameOverMilestones(popup, left, right);
+        ShowDailyResult(popup);
         gameState = GameState.GameOverPopup;
         popup.GetComponent<Animator>()!.DelayNextShow(wrongCardPause);
         ShowPopup(popup, true);
         soundList?.Play(soundList.gameover);
+        ToastNewAchievements(totalBefore);
     }
 
     /// <summary>A perfect run gets a check and a green title; a broken one the red cross.</summary>

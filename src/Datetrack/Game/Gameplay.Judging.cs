@@ -34,12 +34,14 @@ public sealed partial class Gameplay
             World.Log.Write("d2 " + d2.ToString(CultureInfo.InvariantCulture));
             if (d1 > d2)
             {
+                NotePlacement(false);
                 WrongCard(i, i + 1);
                 gameIsOver = true;
                 return;
             }
         }
 
+        NotePlacement(true);
         if (cardsToUse.Count == 0)
         {
             gameIsOver = true;
@@ -49,5 +51,6 @@ public sealed partial class Gameplay
 
         AddNewCard();
         actualLevelText!.Value = " " + cardsActives.Count;
+        CheerRightCard(cardsActives[currentCardIndex]);
     }
 }

@@ -47,6 +47,9 @@ public sealed partial class Gameplay
         }
 
         SetCardsCounter();
+        SetDailyTexts();
+        SetRecordsLine();
+        SetGameOverLabels();
     }
 
     private void LanguagePopupTouched(string name)

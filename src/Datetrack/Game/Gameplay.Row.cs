@@ -37,6 +37,7 @@ public sealed partial class Gameplay
 
         cardsActives = [];
         rowExists = true;
+        HideGhost();
         firstItemX = 0f;
         firstItemY = 0f;
         CreateCards(true);
@@ -44,6 +45,7 @@ public sealed partial class Gameplay
         var send = Ingame.FindChild("SendCardButton")!;
         send.Rect.CopySize(cardBase!.obj.Rect);
         send.Rect.LocalPosition = cardBase.obj.Rect.LocalPosition;
+        BeginRunRecord();
     }
 
     /// <summary>Lays the first card of the row, open.</summary>

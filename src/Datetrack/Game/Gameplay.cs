@@ -12,7 +12,7 @@ namespace Datetrack.Game;
 /// The one controller of the game: start-up, the screens and popups, the state machine and the card
 /// play. Split by concern over several files.
 /// </summary>
-public sealed partial class Gameplay : Behaviour
+public sealed partial class Gameplay : Behaviour, IPlayerLanguage, ICrossPromotion
 {
     public GameState gameState = GameState.MainMenu;
 
@@ -95,6 +95,24 @@ public sealed partial class Gameplay : Behaviour
 
     private SceneObject Ingame => ingameObject!;
 
+    string IPlayerLanguage.Code => lastLanguageSelected;
+
+    /// <summary>The controller is found by its type through the world's services, not by an object name.</summary>
+    public override void Awake()
+    {
+        World.SetService(this);
+        World.SetService<IPlayerLanguage>(this);
+        World.SetService<ICrossPromotion>(this);
+    }
+
+    public override void OnDestroy()
+    {
+        World.RemoveService<Gameplay>();
+        World.RemoveService<IPlayerLanguage>();
+        World.RemoveService<ICrossPromotion>();
+        history?.Dispose();
+    }
+
     public override void Start()
     {
         soundList = Owner.GetComponent<SoundList>();
@@ -113,6 +131,7 @@ public sealed partial class Gameplay : Behaviour
         totalCardsAvailable = (int)gameStateData["totalCardsAvailable"];
         totalCardsCount = (int)gameStateData["totalCardsCount"];
         SaveGameStateData();
+        OpenHistory();
         InitMainMenu();
         InitIngame();
         CrossPromotionInit();
@@ -164,6 +183,7 @@ public sealed partial class Gameplay : Behaviour
         languagePopup = CreatePopup(languagePopupTemplate);
         UpdateLanguageSelected();
         var toggle = World.Find("SoundButton")!.GetComponent<SoundButtonToggle>()!;
+        toggle.SoundChanged += OnSoundChanged;
         if (gameStateData.ContainsKey("SoundEnabled") && gameStateData["SoundEnabled"] is false)
         {
             soundList!.SetMasterVolume(0f);
@@ -198,6 +218,8 @@ public sealed partial class Gameplay : Behaviour
         if (show)
         {
             SetCardsCounter();
+            SetDailyTexts();
+            SetRecordsLine();
         }
     }
 

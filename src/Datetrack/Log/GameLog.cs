@@ -3,7 +3,7 @@ using Datetrack.Engine;
 namespace Datetrack;
 
 /// <summary>Plain diagnostic lines to the console and, once a folder is known, to a log file.</summary>
-public sealed class GameLog : ILog
+public sealed class GameLog : ILog, IDisposable
 {
     private readonly TextWriter? console;
     private readonly object gate = new();
@@ -60,6 +60,15 @@ public sealed class GameLog : ILog
                 // A full disk must not stop the game; the console still has the line.
                 file = null;
             }
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (gate)
+        {
+            file?.Dispose();
+            file = null;
         }
     }
 }

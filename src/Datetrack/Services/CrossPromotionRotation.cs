@@ -1,5 +1,4 @@
 using Datetrack.Engine;
-using Datetrack.Game;
 
 namespace Datetrack.Services;
 
@@ -14,5 +13,5 @@ public sealed class CrossPromotionRotation : Behaviour
     /// <summary>Bound to the popup's decline button, after the touch has been routed.</summary>
     public void Next() => Controller()?.CrossPromotionNext();
 
-    private Gameplay? Controller() => World.FindWithTag("Gameplay")?.GetComponent<Gameplay>();
+    private ICrossPromotion? Controller() => World.GetService<ICrossPromotion>();
 }

@@ -12,6 +12,8 @@ public sealed record DeploymentSettings
 {
     public const string FileName = "settings.json";
 
+    private GPGSIds? ids;
+
     private static readonly JsonSerializerOptions Options = new()
     {
         ReadCommentHandling = JsonCommentHandling.Skip,
@@ -24,6 +26,10 @@ public sealed record DeploymentSettings
     /// <summary>Game-services identifiers by their constant names.</summary>
     [JsonPropertyName("gameServices")]
     public Dictionary<string, string> GameServices { get; init; } = [];
+
+    /// <summary>The same identifiers under their constant names.</summary>
+    [JsonIgnore]
+    public GPGSIds Ids => ids ??= new GPGSIds(GameServices);
 
     [JsonPropertyName("localProfile")]
     public LocalProfileSettings LocalProfile { get; init; } = new();
@@ -47,54 +53,4 @@ public sealed record DeploymentSettings
 
     public static DeploymentSettings Parse(string json) =>
         JsonSerializer.Deserialize<DeploymentSettings>(json, Options) ?? throw new InvalidDataException(FileName + " is empty");
-}
-
-public sealed record AdvertisingSettings
-{
-    public bool DEBUG_MODE { get; init; }
-
-    public AdPosition AdMobBannerPosition { get; init; } = AdPosition.TopLeft;
-
-    public string AdMobGameIDAndroid { get; init; } = "";
-
-    public string AdMobInterIDAndroid { get; init; } = "";
-
-    /// <summary>How long the local provider takes to "load" an interstitial, in seconds of game time.</summary>
-    [JsonPropertyName("localLoadSeconds")]
-    public double LocalLoadSeconds { get; init; } = 2;
-}
-
-public sealed record LocalProfileSettings
-{
-    [JsonPropertyName("playerName")]
-    public LocalizedText PlayerName { get; init; } = [];
-
-    [JsonPropertyName("leaderboards")]
-    public ShownEntry[] Leaderboards { get; init; } = [];
-
-    [JsonPropertyName("achievements")]
-    public ShownEntry[] Achievements { get; init; } = [];
-}
-
-/// <summary>A leaderboard or achievement as the local screens show it; the id is a <see cref="GPGSIds"/> name.</summary>
-public sealed record ShownEntry
-{
-    [JsonPropertyName("id")]
-    public string Id { get; init; } = "";
-
-    [JsonPropertyName("title")]
-    public LocalizedText Title { get; init; } = [];
-
-    [JsonPropertyName("text")]
-    public LocalizedText Text { get; init; } = [];
-}
-
-/// <summary>One text by language code, as a services platform keeps its screens' texts.</summary>
-public sealed class LocalizedText : Dictionary<string, string>
-{
-    public const string Fallback = "en";
-
-    /// <summary>The text in a language, English where that language has none.</summary>
-    public string In(string? language) =>
-        language != null && TryGetValue(language, out var text) ? text : TryGetValue(Fallback, out var english) ? english : "";
 }

@@ -1,11 +1,10 @@
 using Datetrack.Engine;
 using Datetrack.Engine.Components;
 using Datetrack.Engine.Loading;
-using Datetrack.Game;
 
 namespace Datetrack.UI;
 
-/// <summary>The sound toggle; the picture it shows is its only state.</summary>
+/// <summary>The sound toggle; the picture it shows is its only state. The controller listens to its changes.</summary>
 public sealed class SoundButtonToggle : Behaviour
 {
     public Picture? soundOnImage;
@@ -14,12 +13,12 @@ public sealed class SoundButtonToggle : Behaviour
 
     public Image? buttonImage;
 
-    public Gameplay? gameplay;
+    /// <summary>Raised after the picture changed, with whether sound is now on.</summary>
+    public event Action<bool>? SoundChanged;
 
     public override void Start()
     {
         buttonImage = Owner.GetComponent<Image>();
-        gameplay = World.Find("Gameplay")?.GetComponent<Gameplay>();
     }
 
     public void SetSoundOn() => Show(soundOnImage);
@@ -31,12 +30,12 @@ public sealed class SoundButtonToggle : Behaviour
         if (buttonImage!.picture == soundOnImage)
         {
             buttonImage.picture = soundOffImage;
-            gameplay!.OnSoundChanged(false);
+            SoundChanged?.Invoke(false);
         }
         else
         {
             buttonImage.picture = soundOnImage;
-            gameplay!.OnSoundChanged(true);
+            SoundChanged?.Invoke(true);
         }
     }
 

@@ -15,12 +15,16 @@ public sealed class SoundList : Behaviour
 
     public AudioClip? gameover;
 
+    /// <summary>A right placement, played once the send sound has had its moment.</summary>
+    public AudioClip? rightCard;
+
     public AudioSource? streamingSource;
 
     public AudioSource? sfxSource;
 
     public override void Awake()
     {
+        World.SetService(this);
         streamingSource = Owner.AddComponent(new AudioSource());
         sfxSource = Owner.AddComponent(new AudioSource());
         streamingSource.volume = 0.4f;
@@ -42,4 +46,6 @@ public sealed class SoundList : Behaviour
         sfxSource.loop = false;
         sfxSource.Play();
     }
+
+    public override void OnDestroy() => World.RemoveService<SoundList>();
 }

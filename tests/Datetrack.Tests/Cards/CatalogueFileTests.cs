@@ -8,11 +8,11 @@ namespace Datetrack.Tests.Cards;
 public sealed partial class CatalogueFileTests
 {
     private const int CardCount = 220;
-    private const string RelativePath = "Content/Cards/catalogue.tsv";
+    private const string RelativePath = "Cards/catalogue.tsv";
 
     private sealed record Row(int Number, string DateText, string Name, string Milestone);
 
-    private static readonly Lazy<IReadOnlyList<Row>> rows = new(ReadRows);
+    private static readonly Lazy<List<Row>> rows = new(ReadRows);
 
     [Fact]
     public void HasHeaderAndOneRowPerCardInOrder()
@@ -38,7 +38,7 @@ public sealed partial class CatalogueFileTests
         foreach (var row in rows.Value)
         {
             Assert.False(string.IsNullOrWhiteSpace(row.Milestone), $"card {row.Number} has no milestone");
-            Assert.Equal(LangEN.Texts[20 + row.Number], row.Name);
+            Assert.Equal(LangManager.TextsOf("en")[20 + row.Number], row.Name);
         }
     }
 
@@ -54,11 +54,12 @@ public sealed partial class CatalogueFileTests
     [Theory]
     [InlineData(116, 208)] // Suez Canal, listed twice
     [InlineData(125, 126)] // first artificial satellite / Sputnik
+    [InlineData(77, 134)]  // the automobile is Benz's petrol car
     public void SameEventHasSameYear(int a, int b) => Assert.Equal(Year(a), Year(b));
 
     // Pairs whose order is history, not a choice: a slip in either card breaks it.
     [Theory]
-    [InlineData(77, 40)]   // steam automobile before the combustion engine
+    [InlineData(40, 77)]   // combustion engine before the automobile
     [InlineData(40, 134)]  // combustion engine before the petrol car
     [InlineData(40, 42)]   // combustion engine before the motorcycle
     [InlineData(80, 42)]   // bicycle before the motorcycle
@@ -99,8 +100,7 @@ public sealed partial class CatalogueFileTests
     [InlineData(176, 189)] // adding machine before the programmable computer
     [InlineData(140, 54)]  // floppy disk before the CD
     [InlineData(61, 218)]  // cattle before the horse
-    [InlineData(128, 25)]  // Greek civilisation before the Trojan horse
-    [InlineData(128, 51)]  // and before the first Olympics
+    [InlineData(128, 51)]  // Greek civilisation before the first Olympics
     [InlineData(102, 143)] // Great Pyramid before Tutankhamun
     [InlineData(103, 68)]  // Rome before the Colosseum
     [InlineData(105, 192)] // Alexander takes Egypt, then dies
@@ -112,33 +112,73 @@ public sealed partial class CatalogueFileTests
     [InlineData(114, 203)] // then Napoleon's death
     [InlineData(188, 174)] // grinding tools before bread
     [InlineData(137, 61)]  // farming before cattle
+    [InlineData(158, 49)]  // distillation before whiskey
+    [InlineData(16, 110)]  // compass navigation before Columbus
+    [InlineData(27, 65)]   // microscope before binoculars
     public void EarlierCardComesFirst(int earlier, int later) =>
         Assert.True(Year(earlier) < Year(later), $"card {earlier} ({Year(earlier)}) should come before card {later} ({Year(later)})");
+
+    // Pairs a well-read player orders by what the names and pictures suggest; a tie is judged right.
+    [Theory]
+    [InlineData(135, 136)] // a bow needs a string
+    [InlineData(80, 77)]   // bicycle, steam locomotive, railway and steamboat before the automobile
+    [InlineData(185, 77)]
+    [InlineData(9, 77)]
+    [InlineData(206, 77)]
+    [InlineData(146, 173)] // medicine before its branch, dentistry
+    [InlineData(137, 174)] // farming no later than bread
+    [InlineData(14, 174)]  // the first village before bread
+    [InlineData(37, 16)]   // the wheel, writing, coins and windmills before compass navigation
+    [InlineData(35, 16)]
+    [InlineData(180, 16)]
+    [InlineData(149, 16)]
+    [InlineData(142, 100)] // the postage stamp before the pillar box
+    [InlineData(48, 65)]   // Galileo's telescope moons, thermometer and barometer before binoculars
+    [InlineData(84, 65)]
+    [InlineData(85, 65)]
+    [InlineData(75, 34)]   // electric guitar, FM radio, photocopier, World War II and transistor before colour TV
+    [InlineData(168, 34)]
+    [InlineData(39, 34)]
+    [InlineData(122, 34)]
+    [InlineData(169, 34)]
+    [InlineData(120, 143)] // Versailles and the abominable snowman before Carter's find
+    [InlineData(96, 143)]
+    [InlineData(103, 127)] // Rome before the Latin alphabet
+    [InlineData(25, 128)]  // the Trojan horse and Minoan Crete before classical Greece
+    [InlineData(69, 128)]
+    [InlineData(80, 40)]   // bicycle and railway before the combustion engine
+    [InlineData(9, 40)]
+    [InlineData(43, 44)]   // the Moon's tides known before heliocentrism and Jupiter's moons
+    [InlineData(43, 48)]
+    [InlineData(220, 17)]  // beds and the bow before cut building stone
+    [InlineData(136, 17)]
+    [InlineData(66, 76)]   // chess and porcelain before the table fork
+    [InlineData(157, 76)]
+    [InlineData(170, 71)]  // pocket calculator and floppy disk before the PET bottle
+    [InlineData(140, 71)]
+    [InlineData(172, 101)] // marine chronometer and Celsius scale before the comet's named return
+    [InlineData(28, 101)]
+    [InlineData(19, 72)]   // croissant before baguette
+    [InlineData(5, 31)]    // tea bag, relativity, fridge, World War I
+    [InlineData(31, 21)]
+    [InlineData(31, 118)]
+    [InlineData(74, 47)]   // champagne before Cassini's Saturn moons
+    public void CardNeverComesAfter(int first, int second) =>
+        Assert.True(Year(first) <= Year(second), $"card {first} ({Year(first)}) should not come after card {second} ({Year(second)})");
 
     [Fact]
     public void LincolnDiesNoLaterThanSlaveryIsAbolished() => Assert.True(Year(115) <= Year(215));
 
     private static int Year(int number) => int.Parse(rows.Value[number - 1].DateText, CultureInfo.InvariantCulture);
 
-    private static IReadOnlyList<Row> ReadRows() =>
+    private static List<Row> ReadRows() =>
         File.ReadLines(FindCatalogue())
             .Skip(1)
             .Select(line => line.Split('\t'))
             .Select(f => new Row(int.Parse(f[0], CultureInfo.InvariantCulture), f[1], f[2], f.Length > 3 ? f[3] : ""))
             .ToList();
 
-    private static string FindCatalogue()
-    {
-        var copied = Path.Combine(AppContext.BaseDirectory, RelativePath);
-        if (File.Exists(copied))
-            return copied;
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Datetrack.slnx")))
-                return Path.Combine(dir.FullName, "src/Datetrack", RelativePath);
-        }
-        throw new FileNotFoundException("catalogue.tsv not found above " + AppContext.BaseDirectory);
-    }
+    private static string FindCatalogue() => ContentFile.Find(RelativePath);
 
     [GeneratedRegex(@"^-?[0-9]+$")]
     private static partial Regex PlainYear();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Datetrack.Game;
 using Datetrack.Lang;
 
 namespace Datetrack.Tests.Game;
@@ -9,11 +10,11 @@ public class DeckTests
     private static readonly string[] ThreeCards = ["10", "20", "30"];
 
     [Theory]
-    [InlineData(new[] { 1, 1, 1 }, new[] { 1, 2, 3 })]
-    [InlineData(new[] { 0, 2, 1, 0, 0 }, new[] { 1, 2, 3 })] // 1,2,3 -> 3,2,1 -> kept -> 1,2,3
-    [InlineData(new[] { 0, 2, 1, 1 }, new[] { 3, 2, 1 })]
-    [InlineData(new[] { 1, 0, 0, 1 }, new[] { 2, 1, 3 })]
-    public void CoinFlipShuffleDrawsInOrderAndDealsFromTheFront(int[] draws, int[] expectedDeck)
+    [InlineData(new[] { 2, 1 }, new[] { 1, 2, 3 })]
+    [InlineData(new[] { 0, 1 }, new[] { 3, 2, 1 })] // 1,2,3 -> 3,2,1 (2 with 0) -> kept (1 with 1)
+    [InlineData(new[] { 2, 0 }, new[] { 2, 1, 3 })]
+    [InlineData(new[] { 1, 0 }, new[] { 3, 1, 2 })] // 1,2,3 -> 1,3,2 -> 3,1,2
+    public void ShuffleSwapsFromTheBackAndDealsFromTheFront(int[] draws, int[] expectedDeck)
     {
         using var game = GameHarness.Boot();
         game.UseDates(ThreeCards);
@@ -26,11 +27,54 @@ public class DeckTests
         });
 
         Assert.Empty(script);
-        Assert.Equal(ExpectedRanges(draws, 3), asked);
+        Assert.Equal([(0, 3), (0, 2)], asked);
         var g = game.Gameplay;
         Assert.Equal(expectedDeck[0] * 10 + "", g.cardsActives[0].date);
         Assert.Equal(expectedDeck[1] * 10 + "", g.cardBase!.date);
         Assert.Equal(expectedDeck[2..], g.cardsToUse);
+    }
+
+    /// <summary>
+    /// Over many seeded shuffles of the whole catalogue, every card is as likely as any other to come first
+    /// and to be dealt first, and about one card in the deck keeps its place.
+    /// </summary>
+    [Fact]
+    public void ShuffleIsUniformOverManySeededRuns()
+    {
+        const int Cards = 220;
+        const int Runs = 22_000;
+        var first = new int[Cards];
+        var dealt = new int[Cards];
+        var unmoved = 0L;
+        var deck = new List<int>(Cards);
+        for (var seed = 0; seed < Runs; seed++)
+        {
+            deck.Clear();
+            deck.AddRange(Enumerable.Range(1, Cards));
+            DeckShuffle.Shuffle(deck, new Random(seed).Next);
+            first[deck[0] - 1]++;
+            dealt[deck[1] - 1]++;
+            for (var i = 0; i < Cards; i++)
+            {
+                unmoved += deck[i] == i + 1 ? 1 : 0;
+            }
+        }
+
+        // 219 degrees of freedom: the chi-square statistic exceeds 300 with a chance below 0.03 %.
+        Assert.InRange(ChiSquare(first, Runs / (double)Cards), 0, 300);
+        Assert.InRange(ChiSquare(dealt, Runs / (double)Cards), 0, 300);
+        Assert.InRange(unmoved / (double)Runs, 0.9, 1.1);
+    }
+
+    private static double ChiSquare(int[] observed, double expected)
+    {
+        var sum = 0.0;
+        foreach (var o in observed)
+        {
+            sum += (o - expected) * (o - expected) / expected;
+        }
+
+        return sum;
     }
 
     [Fact]
@@ -39,8 +83,8 @@ public class DeckTests
         using var game = GameHarness.Boot();
         game.StartRunInOrder();
         var g = game.Gameplay;
-        Assert.Equal(LangEN.Texts[21], g.cardsActives[0].text);
-        Assert.Equal(LangEN.Texts[22], g.cardBase!.text);
+        Assert.Equal(LangManager.TextsOf("en")[21], g.cardsActives[0].text);
+        Assert.Equal(LangManager.TextsOf("en")[22], g.cardBase!.text);
         Assert.Equal(Enumerable.Range(3, 218), g.cardsToUse);
     }
 
@@ -60,7 +104,7 @@ public class DeckTests
         Assert.Equal(new Vector3(0.55f * w, 0.6f * h, 0), first.Rect.LocalPosition);
         Assert.Equal("CardBase", dealt.Name);
         Assert.Equal("?", Text(dealt, "Date"));
-        Assert.Equal(LangEN.Texts[22], Text(dealt, "Name"));
+        Assert.Equal(LangManager.TextsOf("en")[22], Text(dealt, "Name"));
         Assert.Equal(new Vector3(0, -0.6f * h, 0), dealt.Rect.LocalPosition);
         Assert.Equal(" 1", g.actualLevelText!.Value);
 
@@ -74,19 +118,6 @@ public class DeckTests
         Assert.NotSame(dealt, g.cardBase.obj);
         Assert.Equal("?", Text(g.cardBase.obj, "Date"));
         Assert.Same(send, g.ingameObject.Children[^1]);
-    }
-
-    private static IEnumerable<(int, int)> ExpectedRanges(int[] draws, int count)
-    {
-        for (var i = 0; i < draws.Length; i++)
-        {
-            yield return (0, 2);
-            if (draws[i] == 0)
-            {
-                yield return (0, count);
-                i++;
-            }
-        }
     }
 
     internal static string Text(Datetrack.Engine.SceneObject card, string child) =>

@@ -24,7 +24,7 @@ public class DesktopInputTests
     public void EnterPlacesTheDealtCardAndBehindThePausePopupResumesInstead()
     {
         using var game = GameHarness.Boot();
-        game.Gameplay.randomRange = static (_, _) => 1;
+        game.Gameplay.randomRange = static (_, max) => max - 1;
         game.Key(Key.Enter);
         Assert.Equal(GameState.Playing, game.Gameplay.gameState);
 

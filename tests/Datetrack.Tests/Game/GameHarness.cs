@@ -3,6 +3,7 @@ using Datetrack.App;
 using Datetrack.Engine;
 using Datetrack.Engine.Components;
 using Datetrack.Engine.Headless;
+using Datetrack.Engine.Typography;
 using Datetrack.Engine.Loading;
 using Datetrack.Game;
 using Datetrack.State;
@@ -13,10 +14,10 @@ namespace Datetrack.Tests.Game;
 /// <summary>Boots the real game headless over a fresh data folder and drives it like a player.</summary>
 internal sealed class GameHarness : IDisposable
 {
-    private GameHarness(string dataDir, Action<World>? beforeStart)
+    private GameHarness(string dataDir, Action<World>? beforeStart, ITextMeasurer? measurer)
     {
         DataDir = dataDir;
-        Backend = new HeadlessBackend();
+        Backend = new HeadlessBackend(measurer: measurer);
         Log = new GameLog(null, null, keepInMemory: true);
         Host = GameHost.Start(Backend, dataDir, Log, beforeStart);
         // The game scene loads on a worker thread: frames are instant here, so wait on the clock too.
@@ -49,8 +50,9 @@ internal sealed class GameHarness : IDisposable
 
     public string SavePath => Path.Combine(DataDir, "gameStateData");
 
-    public static GameHarness Boot(string? dataDir = null, Action<World>? beforeStart = null) =>
-        new(dataDir ?? NewDataDir(), beforeStart);
+    /// <param name="measurer">Measures text as the window's fonts do; by default the headless estimate.</param>
+    public static GameHarness Boot(string? dataDir = null, Action<World>? beforeStart = null, ITextMeasurer? measurer = null) =>
+        new(dataDir ?? NewDataDir(), beforeStart, measurer);
 
     public static string NewDataDir()
     {
@@ -100,8 +102,8 @@ internal sealed class GameHarness : IDisposable
         Touch("PlayButton");
     }
 
-    /// <summary>Every coin says keep: the deck stays in card-number order.</summary>
-    public void StartRunInOrder() => StartRun(static (_, _) => 1);
+    /// <summary>Every position swaps with itself: the deck stays in card-number order.</summary>
+    public void StartRunInOrder() => StartRun(static (_, max) => max - 1);
 
     /// <summary>Scrolls to the gap with the arrows, then touches the dealt card.</summary>
     public void PlaceAt(int gap)

@@ -92,7 +92,7 @@ public class GameOverTests
 
         Assert.True(g.gameIsOver);
         Assert.Equal(GameState.GameOverPopup, g.gameState);
-        Assert.Equal(LangEN.Texts[(int)LangManager.ID.STR_END_MESSAGE], PopupText(g, "Text"));
+        Assert.Equal(LangManager.TextsOf("en")[(int)LangManager.ID.STR_END_MESSAGE], PopupText(g, "Text"));
         Assert.Equal("Points earned: 3\nHighscore: 3\n\nExtra points: 2", PopupText(g, "TextMorePoints"));
         Assert.Equal(5, game.SavedState()["totalPoints"]);
         Assert.Equal(3, game.SavedState()["kHighscore"]);

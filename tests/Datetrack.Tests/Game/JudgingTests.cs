@@ -39,7 +39,7 @@ public class JudgingTests
         var popup = g.gameOverPopup!;
         Assert.Equal(g.cardsActives[wrong1].date, DeckTests.Text(popup.FindChild("CardGameOver1")!, "Date"));
         Assert.Equal(g.cardsActives[wrong1 + 1].date, DeckTests.Text(popup.FindChild("CardGameOver2")!, "Date"));
-        Assert.Equal(LangEN.Texts[(int)LangManager.ID.STR_WRONG_MESSAGE], popup.FindChild("Text")!.GetComponent<Datetrack.Engine.Components.Text>()!.Value);
+        Assert.Equal(LangManager.TextsOf("en")[(int)LangManager.ID.STR_WRONG_MESSAGE], popup.FindChild("Text")!.GetComponent<Datetrack.Engine.Components.Text>()!.Value);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Datetrack.Engine;
 using Datetrack.Engine.Components;
+using Datetrack.Engine.Typography;
 using Datetrack.Game;
 using Datetrack.Lang;
 using Datetrack.State;
@@ -24,19 +25,19 @@ public class LanguagePopupTests
         Assert.Equal(GameState.MainMenu, game.Gameplay.gameState);
         Assert.False(Displayed(game.Gameplay.languagePopup!));
         Assert.False(game.Gameplay.bgBlocker!.ActiveSelf);
-        AssertTexts(game.Gameplay, LangFR.Texts);
+        AssertTexts(game.Gameplay, LangManager.TextsOf("fr"));
         AssertMarkOn(game.Gameplay, "fr");
         Assert.Equal(1, saves.Count());
         Assert.Equal("fr", game.SavedState()["language"]);
 
         using var restarted = GameHarness.Boot(game.DataDir);
         Assert.Equal("fr", restarted.Gameplay.lastLanguageSelected);
-        AssertTexts(restarted.Gameplay, LangFR.Texts);
+        AssertTexts(restarted.Gameplay, LangManager.TextsOf("fr"));
         AssertMarkOn(restarted.Gameplay, "fr");
 
         // Card names are looked up when a run's cards are made.
         restarted.Touch("PlayButton");
-        var frenchNames = LangFR.Texts[21..];
+        var frenchNames = LangManager.TextsOf("fr").Skip(21);
         Assert.Contains(restarted.Gameplay.cardBase!.text, frenchNames);
         Assert.All(restarted.Gameplay.cardsActives, card => Assert.Contains(card.text, frenchNames));
     }
@@ -56,7 +57,7 @@ public class LanguagePopupTests
         Assert.Equal(GameState.MainMenu, game.Gameplay.gameState);
         Assert.False(Displayed(game.Gameplay.languagePopup!));
         Assert.Equal("en", game.Gameplay.lastLanguageSelected);
-        AssertTexts(game.Gameplay, LangEN.Texts);
+        AssertTexts(game.Gameplay, LangManager.TextsOf("en"));
         Assert.Equal(0, saves.Count());
         Assert.Equal(before, File.ReadAllBytes(game.SavePath));
     }
@@ -74,7 +75,7 @@ public class LanguagePopupTests
         Assert.Equal(GameState.MainMenu, game.Gameplay.gameState);
         Assert.False(Displayed(game.Gameplay.configPopup!));
         Assert.False(Displayed(game.Gameplay.languagePopup!));
-        AssertTexts(game.Gameplay, LangJA.Texts);
+        AssertTexts(game.Gameplay, LangManager.TextsOf("ja"));
         Assert.Equal(FontFace.Japanese, game.Backend.Renderer.LanguageFace);
         Assert.Equal("ja", game.SavedState()["language"]);
     }
@@ -91,7 +92,7 @@ public class LanguagePopupTests
 
         Assert.Equal("zh", game.Gameplay.lastLanguageSelected);
         Assert.Equal("zh", game.SavedState()["language"]);
-        AssertTexts(game.Gameplay, LangEN.Texts);
+        AssertTexts(game.Gameplay, LangManager.TextsOf("en"));
         Assert.Equal(TemplateMark, game.Gameplay.languagePopup!.FindChild("SelectedImage")!.Rect.LocalPosition);
 
         // Picking a language is a change, even English.
@@ -102,7 +103,7 @@ public class LanguagePopupTests
     }
 
     /// <summary>Every text the language change sets, in the table of that language.</summary>
-    private static void AssertTexts(Gameplay g, string[] table)
+    private static void AssertTexts(Gameplay g, IReadOnlyList<string> table)
     {
         var expected = new (SceneObject? Screen, string[] Path, LangManager.ID Id)[]
         {

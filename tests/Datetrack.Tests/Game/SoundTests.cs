@@ -44,9 +44,9 @@ public class SoundTests
         Assert.Same(on ? toggle.soundOnImage : toggle.soundOffImage, toggle.buttonImage!.picture);
         Assert.True(music.IsPlaying);
         Assert.True(music.loop);
-        Assert.Same(game.Sound.backgroundMusic, game.Audio.NowPlaying(music));
+        Assert.Same(game.Sound.backgroundMusic, game.Audio.NowPlaying(music.Channel));
         var first = game.Audio.Played[0];
-        Assert.Equal((game.Sound.backgroundMusic!.Name, music, volume), (first.Clip, first.Channel, first.MasterVolume));
+        Assert.Equal((game.Sound.backgroundMusic!.Name, music.Channel, volume), (first.Clip, first.Channel, first.MasterVolume));
         Assert.Equal(saved, game.SavedState().ContainsKey("SoundEnabled") ? game.SavedState()["SoundEnabled"] : null);
     }
 
@@ -59,10 +59,10 @@ public class SoundTests
 
         var click = game.Audio.Played[^1];
         Assert.Equal(game.Sound.buttonClick!.Name, click.Clip);
-        Assert.Same(game.Sound.sfxSource, click.Channel);
+        Assert.Same(game.Sound.sfxSource!.Channel, click.Channel);
         Assert.False(click.Loop);
         Assert.Equal((0.4f, 1.0f), (game.Sound.streamingSource!.volume, game.Sound.sfxSource!.volume));
-        Assert.Same(game.Sound.backgroundMusic, game.Audio.NowPlaying(game.Sound.streamingSource));
+        Assert.Same(game.Sound.backgroundMusic, game.Audio.NowPlaying(game.Sound.streamingSource!.Channel));
     }
 
     private static SoundButtonToggle Toggle(GameHarness game) => game.World.Find("SoundButton")!.GetComponent<SoundButtonToggle>()!;

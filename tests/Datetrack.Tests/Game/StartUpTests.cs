@@ -2,6 +2,7 @@ using Datetrack.App;
 using Datetrack.Engine.Headless;
 using Datetrack.Game;
 using Datetrack.Lang;
+using Datetrack.UI;
 
 namespace Datetrack.Tests.Game;
 
@@ -82,12 +83,13 @@ public class StartUpTests
     }
 
     [Fact]
-    public void TheSplashLetsTheGameInAfterFiveSecondsNotBefore()
+    public void TheSplashLetsTheGameInAfterItsTimeoutNotBefore()
     {
         var backend = new HeadlessBackend();
         var log = new GameLog(null, null, keepInMemory: true);
         var dir = GameHarness.NewDataDir();
         var world = GameHost.Start(backend, dir, log).World;
+        var timeout = world.Find("Loader")!.GetComponent<Countdown>()!.timeout;
 
         while (!log.Lines.Any(l => l.StartsWith("Load = ", StringComparison.Ordinal)))
         {
@@ -95,8 +97,8 @@ public class StartUpTests
             Assert.Equal(0, world.Scenes.Current!.Index);
         }
 
-        // Released once five seconds have passed since loading began; "Load = " gives the first frame's length.
-        Assert.InRange(world.Time.RealtimeSinceStartup, 5.0, 5.02);
+        // Released once the timeout has passed since loading began; "Load = " gives the first frame's length.
+        Assert.InRange(world.Time.RealtimeSinceStartup, timeout, timeout + 0.02);
         var loadLine = Assert.Single(log.Lines, l => l.StartsWith("Load = ", StringComparison.Ordinal));
         Assert.Equal(1f / 60f, float.Parse(loadLine["Load = ".Length..], System.Globalization.CultureInfo.InvariantCulture), 4);
 

@@ -1,7 +1,7 @@
 using System.Text;
 using System.Text.Json;
-using Datetrack.Engine.Components;
 using Datetrack.Engine.Loading;
+using Datetrack.Engine.Typography;
 using Datetrack.Lang;
 
 namespace Datetrack.Tests.Lang;
@@ -10,22 +10,6 @@ namespace Datetrack.Tests.Lang;
 public class FontCoverageTests
 {
     private static readonly string FontsDir = Path.Combine(ContentLibrary.DefaultRoot, "Fonts");
-
-    private static readonly Dictionary<string, string[]> TableOf = new()
-    {
-        ["en"] = LangEN.Texts,
-        ["es"] = LangES.Texts,
-        ["fr"] = LangFR.Texts,
-        ["it"] = LangIT.Texts,
-        ["de"] = LangDE.Texts,
-        ["pt"] = LangPTBR.Texts,
-        ["ja"] = LangJA.Texts,
-        ["cn"] = LangZH_CN.Texts,
-        ["ru"] = LangRU.Texts,
-        ["ko"] = LangKO.Texts,
-        ["id"] = LangID.Texts,
-        ["nl"] = LangNL.Texts,
-    };
 
     // The language whose font a fixed face borrows.
     private static readonly Dictionary<string, string> LanguageOfFace = new()
@@ -47,11 +31,13 @@ public class FontCoverageTests
         return files;
     }
 
-    [Fact]
-    public void Every_language_has_a_regular_font()
+    [Theory]
+    [InlineData("regular")]
+    [InlineData("bold")]
+    public void Every_language_has_a_font_of_each_weight(string style)
     {
-        var drawn = Manifest().Where(f => f.Style == "regular").SelectMany(f => f.Languages);
-        Assert.Equal(TableOf.Keys.Order(), drawn.Order());
+        var drawn = Manifest().Where(f => f.Style == style).SelectMany(f => f.Languages);
+        Assert.Equal(LangManager.Codes.Order(), drawn.Order());
     }
 
     [Theory]
@@ -60,7 +46,7 @@ public class FontCoverageTests
     {
         var languages = Manifest().Single(f => f.File == file).Languages;
         var font = new OpenTypeFont(Path.Combine(FontsDir, file));
-        var texts = languages.SelectMany(code => TableOf[code]).Concat(PopupLabelsDrawnBy(languages)).Concat(ServiceTextsIn(languages));
+        var texts = languages.SelectMany(FileTextsOf).Concat(PopupLabelsDrawnBy(languages)).Concat(ServiceTextsIn(languages));
 
         var missing = new SortedSet<string>(StringComparer.Ordinal);
         foreach (var text in texts)
@@ -81,6 +67,22 @@ public class FontCoverageTests
         }
 
         Assert.True(missing.Count == 0, file + " cannot draw: " + string.Join(", ", missing));
+    }
+
+    /// <summary>A language's texts in every text file the game carries: its table, milestones and extra texts.</summary>
+    private static IEnumerable<string> FileTextsOf(string code)
+    {
+        var texts = new List<string>(LangManager.TextsOf(code));
+        foreach (var name in new[] { LangFiles.MilestonesOf(code), LangFiles.ExtrasOf(code) })
+        {
+            var content = LangFiles.Read(name);
+            if (content != null)
+            {
+                texts.AddRange(KeyedTextFile.Parse(content).Select(entry => entry.Value));
+            }
+        }
+
+        return texts;
     }
 
     /// <summary>The language popup's labels, each drawn with its fixed face.</summary>
@@ -118,7 +120,7 @@ public class FontCoverageTests
         if (node.ValueKind == JsonValueKind.Object)
         {
             var properties = node.EnumerateObject().ToList();
-            if (properties.Count > 0 && properties.All(p => TableOf.ContainsKey(p.Name) && p.Value.ValueKind == JsonValueKind.String))
+            if (properties.Count > 0 && properties.All(p => LangManager.Codes.Contains(p.Name) && p.Value.ValueKind == JsonValueKind.String))
             {
                 yield return properties.ToDictionary(p => p.Name, p => p.Value.GetString()!);
                 yield break;

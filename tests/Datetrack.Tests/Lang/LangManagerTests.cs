@@ -17,32 +17,21 @@ public class LangManagerTests
     public void Codes_without_a_table_read_english(string? code)
     {
         Assert.Equal("Cards available: ", LangManager.GetString((int)LangManager.ID.STR_MAIN_MENU_CARDS_AVAILABLE, code));
-        Assert.Equal(LangEN.Texts[(int)LangManager.ID.STR_TITLE], LangManager.GetString(0, code));
+        Assert.Equal("D A T E T R A C K", LangManager.GetString(0, code));
     }
 
-    public static TheoryData<string, string[]> Codes => new()
-    {
-        { "en", LangEN.Texts },
-        { "es", LangES.Texts },
-        { "fr", LangFR.Texts },
-        { "it", LangIT.Texts },
-        { "de", LangDE.Texts },
-        { "pt", LangPTBR.Texts },
-        { "ja", LangJA.Texts },
-        { "cn", LangZH_CN.Texts },
-        { "ru", LangRU.Texts },
-        { "ko", LangKO.Texts },
-        { "id", LangID.Texts },
-        { "nl", LangNL.Texts },
-    };
+    public static TheoryData<string> Codes => [.. LangManager.Codes];
 
     [Theory]
     [MemberData(nameof(Codes))]
-    public void Each_code_reads_its_own_table_up_to_the_last_card(string code, string[] table)
+    public void Each_code_reads_its_own_table_up_to_the_last_card(string code)
     {
-        // Titles and the last card's name differ between all twelve tables.
-        Assert.Equal(table[(int)LangManager.ID.STR_TITLE], LangManager.GetString(0, code));
-        Assert.Equal(table[240], LangManager.GetString(20 + 220, code));
+        var table = TextTable.Read(LangFiles.Read(LangFiles.TableOf(code))!);
+        Assert.Equal(table, Enumerable.Range(0, 241).Select(id => LangManager.GetString(id, code)));
+
+        // Titles differ between all twelve tables, so no code reads another's.
+        var others = LangManager.Codes.Where(other => other != code);
+        Assert.DoesNotContain(table[0], others.Select(other => LangManager.GetString(0, other)));
     }
 
     [Fact]

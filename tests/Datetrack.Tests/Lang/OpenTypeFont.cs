@@ -3,8 +3,8 @@ using System.Buffers.Binary;
 namespace Datetrack.Tests.Lang;
 
 /// <summary>
-/// Just enough of an OpenType file to ask whether a codepoint draws: the Unicode cmap (formats 4
-/// and 12) and the horizontal advances of hmtx.
+/// Just enough of an OpenType file to ask whether a codepoint draws and how wide it is: the Unicode
+/// cmap (formats 4 and 12), the horizontal advances of hmtx and the line extent of hhea.
 /// </summary>
 internal sealed class OpenTypeFont
 {
@@ -17,6 +17,7 @@ internal sealed class OpenTypeFont
         var tables = ReadTableDirectory(data);
         var glyphCount = U16(data, tables["maxp"] + 4);
         var metricCount = U16(data, tables["hhea"] + 34);
+        LineExtent = (short)U16(data, tables["hhea"] + 4) - (short)U16(data, tables["hhea"] + 6);
         advances = new ushort[glyphCount];
         for (var g = 0; g < glyphCount; g++)
         {
@@ -28,6 +29,9 @@ internal sealed class OpenTypeFont
     }
 
     public int GlyphCount => advances.Length;
+
+    /// <summary>Ascender minus descender in font units: the height a pixel size is scaled to.</summary>
+    public int LineExtent { get; }
 
     /// <summary>The glyph index of a codepoint, 0 (the missing glyph) when the font has none.</summary>
     public int GlyphOf(int codepoint) => glyphOf.GetValueOrDefault(codepoint);

@@ -6,23 +6,7 @@ namespace Datetrack.Tests.Lang;
 /// <summary>Rules every text table keeps, whatever its language; a new table only needs its row.</summary>
 public partial class TextTableRulesTests
 {
-    public static TheoryData<string, string[]> Tables => new()
-    {
-        { "en", LangEN.Texts },
-        { "de", LangDE.Texts },
-        { "nl", LangNL.Texts },
-        { "id", LangID.Texts },
-        { "es", LangES.Texts },
-        { "fr", LangFR.Texts },
-        { "it", LangIT.Texts },
-        { "pt", LangPTBR.Texts },
-        { "ru", LangRU.Texts },
-        { "ja", LangJA.Texts },
-        { "ko", LangKO.Texts },
-        { "cn", LangZH_CN.Texts },
-    };
-
-    private static readonly string[] KnownCodes = ["en", "es", "fr", "it", "de", "pt", "ja", "cn", "ru", "ko", "id", "nl"];
+    public static TheoryData<string> Codes => [.. LangManager.Codes];
 
     // Where a language departs from the common rule.
     private static readonly string[] TitleOnTwoLines = ["es", "fr", "it", "pt"];
@@ -33,14 +17,14 @@ public partial class TextTableRulesTests
     private static readonly string[] KeepsCardStar = ["en", "id", "ja", "ko", "nl", "ru", "cn"];
     private static readonly string[] SharesSuezName = ["en", "es", "id", "ja", "ko", "nl", "ru", "cn"];
 
-    private static readonly string[] English = LangEN.Texts;
+    private static readonly IReadOnlyList<string> English = LangManager.TextsOf("en");
 
     [Theory]
-    [MemberData(nameof(Tables))]
-    public void Table_is_shaped_like_english(string code, string[] table)
+    [MemberData(nameof(Codes))]
+    public void Table_is_shaped_like_english(string code)
     {
-        Assert.Contains(code, KnownCodes);
-        Assert.Equal(241, table.Length);
+        var table = LangManager.TextsOf(code);
+        Assert.Equal(241, table.Count);
         Assert.DoesNotContain(Ids(table), id => string.IsNullOrWhiteSpace(table[id]));
 
         // Line breaks match English outside the title, and paragraph breaks sit where the English ones do.
@@ -50,9 +34,10 @@ public partial class TextTableRulesTests
     }
 
     [Theory]
-    [MemberData(nameof(Tables))]
-    public void Texts_followed_by_a_number_end_in_their_separator(string code, string[] table)
+    [MemberData(nameof(Codes))]
+    public void Texts_followed_by_a_number_end_in_their_separator(string code)
     {
+        var table = LangManager.TextsOf(code);
         var colon = FullWidthColon.Contains(code) ? "： " : ": ";
         foreach (var id in new[] { 14, 17, 18, 19, 20 })
         {
@@ -62,9 +47,10 @@ public partial class TextTableRulesTests
     }
 
     [Theory]
-    [MemberData(nameof(Tables))]
-    public void Fixed_texts_stay_as_in_english(string code, string[] table)
+    [MemberData(nameof(Codes))]
+    public void Fixed_texts_stay_as_in_english(string code)
     {
+        var table = LangManager.TextsOf(code);
         foreach (var id in new[] { 5, 6, 7, 8 })
         {
             AssertKeptUnless(OwnPromotedTitles.Contains(code) && id is 5 or 6, table, id);
@@ -87,9 +73,10 @@ public partial class TextTableRulesTests
     }
 
     [Theory]
-    [MemberData(nameof(Tables))]
-    public void Marked_and_shared_card_names_follow_the_language(string code, string[] table)
+    [MemberData(nameof(Codes))]
+    public void Marked_and_shared_card_names_follow_the_language(string code)
     {
+        var table = LangManager.TextsOf(code);
         foreach (var id in new[] { 49, 56, 174 })
         {
             if (KeepsCardStar.Contains(code))
@@ -113,9 +100,10 @@ public partial class TextTableRulesTests
     }
 
     [Theory]
-    [MemberData(nameof(Tables))]
-    public void Title_is_spaced_capitals(string code, string[] table)
+    [MemberData(nameof(Codes))]
+    public void Title_is_spaced_capitals(string code)
     {
+        var table = LangManager.TextsOf(code);
         var title = table[0];
         Assert.Equal(title.ToUpperInvariant(), title);
         Assert.True(code == "en" || title != English[0], "the game's name is not in the table's language");
@@ -125,7 +113,7 @@ public partial class TextTableRulesTests
         Assert.All(lines, line => Assert.Matches(SpacedWords(), line));
     }
 
-    private static void AssertKeptUnless(bool translated, string[] table, int id)
+    private static void AssertKeptUnless(bool translated, IReadOnlyList<string> table, int id)
     {
         if (translated)
         {
@@ -137,7 +125,7 @@ public partial class TextTableRulesTests
         }
     }
 
-    private static IEnumerable<int> Ids(string[] table) => Enumerable.Range(0, table.Length);
+    private static IEnumerable<int> Ids(IReadOnlyList<string> table) => Enumerable.Range(0, table.Count);
 
     private static int LineBreaks(string text) => text.Count(c => c == '\n');
 

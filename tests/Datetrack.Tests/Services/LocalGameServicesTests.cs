@@ -26,8 +26,8 @@ public sealed class LocalGameServicesTests
 
         using var game = GameHarness.Boot(dir);
         var local = (LocalGameServices)game.World.GetService<IGameServicesPlatform>()!;
-        Assert.Equal(120, local.Leaderboard(GPGSIds.leaderboard_correct_cards_played)!.Best);
-        Assert.Equal([100.0, 100, 48, 24], new[] { GPGSIds.achievement_beginner, GPGSIds.achievement_learner, GPGSIds.achievement_good_learner, GPGSIds.achievement_almost_a_master }.Select(local.Progress));
+        Assert.Equal(120, local.Leaderboard(GPGSIds.Of(game.World).leaderboard_correct_cards_played)!.Best);
+        Assert.Equal([100.0, 100, 48, 24], new[] { GPGSIds.Of(game.World).achievement_beginner, GPGSIds.Of(game.World).achievement_learner, GPGSIds.Of(game.World).achievement_good_learner, GPGSIds.Of(game.World).achievement_almost_a_master }.Select(local.Progress));
 
         game.Touch("ConfigButton");
         game.Touch("ConfigLeaderboardButton");
@@ -58,11 +58,11 @@ public sealed class LocalGameServicesTests
         game.Touch("ConfigButton");
         game.Touch("ConfigSocialLogButton");
 
-        game.Gameplay.socialManager!.PostScore(5, "-----", GPGSIds.leaderboard_highscore);
+        game.Gameplay.socialManager!.PostScore(5, "-----", GPGSIds.Of(game.World).leaderboard_highscore);
         game.Frames(2);
 
         Assert.Contains("Failed to report score", game.Log.Lines);
-        Assert.Null(((LocalGameServices)game.World.GetService<IGameServicesPlatform>()!).Leaderboard(GPGSIds.leaderboard_highscore));
+        Assert.Null(((LocalGameServices)game.World.GetService<IGameServicesPlatform>()!).Leaderboard(GPGSIds.Of(game.World).leaderboard_highscore));
         Assert.False(File.Exists(Path.Combine(game.DataDir, ServicesFile.FileName)));
     }
 
@@ -80,11 +80,11 @@ public sealed class LocalGameServicesTests
         using var game = GameHarness.Boot(dir);
 
         Assert.Contains(game.Log.Lines, l => l.StartsWith("Local game services: services.json is damaged", StringComparison.Ordinal));
-        game.Gameplay.socialManager!.PostScore(9, "-----", GPGSIds.leaderboard_highscore);
+        game.Gameplay.socialManager!.PostScore(9, "-----", GPGSIds.Of(game.World).leaderboard_highscore);
         game.Frames(2);
 
         Assert.Contains("Reported score successfully", game.Log.Lines);
         var reread = new ServicesFile(new DataFolder(dir), new GameLog(null, null)).Load();
-        Assert.Equal(9, reread.Leaderboards[GPGSIds.leaderboard_highscore].Best);
+        Assert.Equal(9, reread.Leaderboards[GPGSIds.Of(game.World).leaderboard_highscore].Best);
     }
 }

@@ -1,5 +1,6 @@
 using Datetrack.Engine;
 using Datetrack.Engine.Components;
+using Datetrack.Lang;
 using Datetrack.Services;
 using Datetrack.Services.Local;
 using Datetrack.Tests.Game;
@@ -9,7 +10,7 @@ namespace Datetrack.Tests.Services;
 /// <summary>The local services' screens speak the language the player chose, and English for any other code.</summary>
 public sealed class ServiceScreensLanguageTests
 {
-    private static readonly string[] Codes = ["en", "es", "fr", "it", "de", "pt", "ja", "cn", "ru", "ko", "id", "nl"];
+    private static readonly string[] Codes = [.. LangManager.Codes];
 
     public static readonly TheoryData<string> Languages = new(Codes);
 
@@ -53,7 +54,7 @@ public sealed class ServiceScreensLanguageTests
             (TextOf(board, "Panel", "Title"), TextOf(board, "Panel", "Player"), TextOf(board, "Panel", "Board0", "Title"), TextOf(board, "Panel", "Board0", "BestLabel"),
                 TextOf(board, "Panel", "Board0", "RecentLabel"), TextOf(board, "Panel", "Board0", "RecentTimes")));
         Assert.Equal(
-            ("ACHIEVEMENTS", "Crusher", "Earn 10000 points in all"),
+            ("ACHIEVEMENTS", "Crusher", "Earn 10,000 points in all"),
             (TextOf(achievements, "Panel", "Title"), TextOf(achievements, "Panel", "List", "Achievement8", "Title"), TextOf(achievements, "Panel", "List", "Achievement8", "Text")));
         Assert.Equal("AD", TextOf(ad, "Panel", "AdLabel"));
     }

@@ -53,9 +53,9 @@ public sealed class SocialManagerTests
         platform.Deliver();
 
         var utils = game.World.Find("Gameplay")!.GetComponent<UtilsList>()!;
-        Assert.Equal([(total, GPGSIds.leaderboard_correct_cards_played), (1000L, GPGSIds.leaderboard_highscore)], platform.Scores);
+        Assert.Equal([(total, GPGSIds.Of(game.World).leaderboard_correct_cards_played), (1000L, GPGSIds.Of(game.World).leaderboard_highscore)], platform.Scores);
         Assert.Equal(utils.Achievements().Select(a => (a.Id, (double)(int)(total * 100.0 / a.Threshold))), platform.Progress);
-        Assert.Contains("Reporting score " + total + " on gamecenterID ----- or googleID " + GPGSIds.leaderboard_correct_cards_played, game.Log.Lines);
+        Assert.Contains("Reporting score " + total + " on gamecenterID ----- or googleID " + GPGSIds.Of(game.World).leaderboard_correct_cards_played, game.Log.Lines);
         Assert.Equal(2, game.Log.Lines.Count(l => l == "Reported score successfully"));
         Assert.Equal(8, game.Log.Lines.Count(l => l == "Reported achievement successfully"));
     }
@@ -63,16 +63,18 @@ public sealed class SocialManagerTests
     [Fact]
     public void TheDefaultsAreTheDeploymentIdentifiersAndThresholds()
     {
-        var utils = new UtilsList();
+        using var game = GameHarness.Boot();
+        var utils = game.World.Find("Gameplay")!.GetComponent<UtilsList>()!;
+        var ids = GPGSIds.Of(game.World);
 
-        Assert.Equal([GPGSIds.leaderboard_correct_cards_played, GPGSIds.leaderboard_highscore], [utils.leaderboard_p, utils.leaderboard_high]);
+        Assert.Equal([ids.leaderboard_correct_cards_played, ids.leaderboard_highscore], [utils.leaderboard_p, utils.leaderboard_high]);
         Assert.Equal(
-            [(GPGSIds.achievement_beginner, 50), (GPGSIds.achievement_learner, 100), (GPGSIds.achievement_good_learner, 250), (GPGSIds.achievement_almost_a_master, 500),
-             (GPGSIds.achievement_master, 1000), (GPGSIds.achievement_genius, 2500), (GPGSIds.achievement_lamp_genius, 5000), (GPGSIds.achievement_crusher, 10000)],
+            [(ids.achievement_beginner, 50), (ids.achievement_learner, 100), (ids.achievement_good_learner, 250), (ids.achievement_almost_a_master, 500),
+             (ids.achievement_master, 1000), (ids.achievement_genius, 2500), (ids.achievement_lamp_genius, 5000), (ids.achievement_crusher, 10000)],
             utils.Achievements());
-        string[] all = [GPGSIds.leaderboard_correct_cards_played, GPGSIds.leaderboard_highscore, .. utils.Achievements().Select(a => a.Id),
-            GPGSIds.achievement_datetrack_1, GPGSIds.achievement_datetrack_2, GPGSIds.achievement_datetrack_3, GPGSIds.achievement_datetrack_4,
-            GPGSIds.achievement_datetrack_5, GPGSIds.achievement_play_50_correct_cards];
+        string[] all = [ids.leaderboard_correct_cards_played, ids.leaderboard_highscore, .. utils.Achievements().Select(a => a.Id),
+            ids.achievement_datetrack_1, ids.achievement_datetrack_2, ids.achievement_datetrack_3, ids.achievement_datetrack_4,
+            ids.achievement_datetrack_5, ids.achievement_play_50_correct_cards];
         Assert.All(all, id => Assert.Equal(18, id.Length));
         Assert.Equal(16, all.Distinct().Count());
     }

@@ -4,12 +4,14 @@ using Datetrack.Services;
 
 namespace Datetrack.Tests.Services;
 
-public sealed class StorePagesTests
+public sealed class StorePagesTests : IDisposable
 {
     private const string Page = "https://store.example/store/apps/details?id=com.example.ferrenby";
 
     private readonly GameLog log = new(null, null, keepInMemory: true);
     private readonly List<ProcessStartInfo> started = [];
+
+    public void Dispose() => log.Dispose();
 
     private StorePages Pages(DesktopOs os, params string[] addresses) => new(addresses, log, os, started.Add);
 

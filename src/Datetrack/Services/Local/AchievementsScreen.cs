@@ -34,7 +34,7 @@ public sealed class AchievementsScreen : Component
         for (var i = 0; i < profile.Achievements.Length; i++)
         {
             var shown = profile.Achievements[i];
-            var progress = record.Achievements.GetValueOrDefault(GPGSIds.Get(shown.Id));
+            var progress = record.Achievements.GetValueOrDefault(GPGSIds.Of(World).Get(shown.Id));
             var row = World.Instantiate(rowTemplate, list);
             row.Name = "Achievement" + (i + 1);
             var column = i / rows;

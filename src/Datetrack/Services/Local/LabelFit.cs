@@ -1,6 +1,7 @@
 using System.Numerics;
 using Datetrack.Engine;
 using Datetrack.Engine.Components;
+using Datetrack.Engine.Typography;
 
 namespace Datetrack.Services.Local;
 

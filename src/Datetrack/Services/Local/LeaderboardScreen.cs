@@ -27,7 +27,7 @@ public sealed class LeaderboardScreen : Component
                 continue;
             }
 
-            record.Leaderboards.TryGetValue(GPGSIds.Get(shown.Id), out var scores);
+            record.Leaderboards.TryGetValue(GPGSIds.Of(World).Get(shown.Id), out var scores);
             SetText(board, "Title", shown.Title.In(language));
             SetText(board, "BestLabel", labels.Get(ServiceLabels.Best, language));
             SetText(board, "RecentLabel", labels.Get(ServiceLabels.Latest, language));

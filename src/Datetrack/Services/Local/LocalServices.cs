@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Datetrack.Engine;
 using Datetrack.State;
 
@@ -6,7 +7,8 @@ namespace Datetrack.Services.Local;
 /// <summary>The desktop stand-ins for the phone's services, registered with a world before its first scene.</summary>
 public static class LocalServices
 {
-    public static void Register(World world)
+    /// <summary>Without <paramref name="startProcess"/> (tests, benchmarks, headless runs) store pages are only logged.</summary>
+    public static void Register(World world, Action<ProcessStartInfo>? startProcess)
     {
         var settings = DeploymentSettings.Of(world);
         var host = ServiceHost.Create(world);
@@ -15,10 +17,8 @@ public static class LocalServices
         var file = new ServicesFile(world.GetService<DataFolder>()!, world.Log);
         world.SetService<IGameServicesPlatform>(new LocalGameServices(host, file, settings.LocalProfile));
 
-        // A headless world (tests, benchmarks) never starts outside programs: it only logs the address.
-        Action<System.Diagnostics.ProcessStartInfo> start = world.Backend.IsHeadless
-            ? info => world.Log.Write("Store page (headless, not opened): " + (info.ArgumentList.Count > 0 ? info.ArgumentList[0] : info.FileName))
-            : StorePages.StartProcess;
+        var start = startProcess
+            ?? (info => world.Log.Write("Store page (headless, not opened): " + (info.ArgumentList.Count > 0 ? info.ArgumentList[0] : info.FileName)));
         world.SetService<IStorePages>(new StorePages(settings.StorePages, world.Log, StorePages.CurrentOs, start));
     }
 }

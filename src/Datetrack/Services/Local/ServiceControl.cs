@@ -17,7 +17,7 @@ public sealed class ServiceControl : Component
             return;
         }
 
-        var sound = World.FindWithTag("Gameplay")?.GetComponent<SoundList>();
+        var sound = World.GetService<SoundList>();
         sound?.Play(sound.buttonClick);
         var animator = screen.GetComponent<Animator>();
         if (animator == null)

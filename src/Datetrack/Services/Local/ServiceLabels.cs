@@ -1,6 +1,5 @@
 using System.Text.Json;
 using Datetrack.Engine;
-using Datetrack.Game;
 
 namespace Datetrack.Services.Local;
 
@@ -37,5 +36,5 @@ public sealed class ServiceLabels(Dictionary<string, LocalizedText> labels)
 
     /// <summary>The language the player chose; English before the game has started.</summary>
     public static string LanguageOf(World world) =>
-        world.FindWithTag("Gameplay")?.GetComponent<Gameplay>()?.lastLanguageSelected ?? LocalizedText.Fallback;
+        world.GetService<IPlayerLanguage>()?.Code ?? LocalizedText.Fallback;
 }

@@ -1,0 +1,49 @@
+using Datetrack.Engine.Audio;
+using Datetrack.Engine.Loading;
+
+namespace Datetrack.Engine;
+
+/// <summary>The platform under the world: a window with fonts and sound, or the headless stand-in.</summary>
+public interface IBackend : IDisposable
+{
+    IRenderer Renderer { get; }
+
+    IAudioDevice Audio { get; }
+
+    /// <summary>Polls the platform and fills this frame's input; false once the window was closed.</summary>
+    bool BeginFrame(InputState input);
+
+    /// <summary>Presents the frame (and waits for the display's refresh on a window).</summary>
+    void EndFrame();
+
+    /// <summary>Seconds since the backend started: the real clock, or the simulated one headless.</summary>
+    double Now { get; }
+
+    /// <summary>Queues input for a coming frame (one action per frame), laid over what the player does.</summary>
+    void Inject(Action<InputState> input);
+
+    /// <summary>Decodes a picture file; callable from a loader thread.</summary>
+    Picture DecodePicture(string name, byte[] bytes);
+
+    /// <summary>Pixels of the frame a screenshot holds: the window's size, or the canvas's headless.</summary>
+    (int Width, int Height) FrameSize { get; }
+
+    /// <summary>
+    /// Writes what the canvas shows next to a PNG file once the frame is complete; false where there is
+    /// nothing to capture. The file is encoded off the main thread; <paramref name="written"/> hears on
+    /// a later frame whether it was written.
+    /// </summary>
+    bool SaveScreenshot(string path, Action<bool>? written = null);
+
+    /// <summary>
+    /// Draws the canvas once more, at width x height pixels and letterboxed like a window of that size,
+    /// into an offscreen picture, and writes it as PNG; false and <paramref name="written"/> as for a screenshot.
+    /// </summary>
+    bool SaveCanvasAt(string path, int width, int height, Action drawCanvas, Action<bool>? written = null);
+
+    /// <summary>Shows the pointing hand while the pointer is over a control, the arrow otherwise.</summary>
+    void ShowHandCursor(bool hand);
+
+    /// <summary>Puts a text on the system clipboard (headless keeps it for tests).</summary>
+    void SetClipboardText(string text);
+}

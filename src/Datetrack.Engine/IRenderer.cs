@@ -1,0 +1,34 @@
+using System.Numerics;
+using Datetrack.Engine.Loading;
+using Datetrack.Engine.Typography;
+
+namespace Datetrack.Engine;
+
+/// <summary>Draws in canvas units (1920 x 1080, y up, origin at the centre) under an object's transform.</summary>
+public interface IRenderer : ITextMeasurer
+{
+    /// <summary>The face that <see cref="FontFace.Auto"/> texts use: that of the current language.</summary>
+    FontFace LanguageFace { get; set; }
+
+    /// <summary>Uploads a decoded picture on the main thread.</summary>
+    void Upload(Picture picture);
+
+    void BeginCanvas(Color clear);
+
+    void EndCanvas();
+
+    void DrawShadow(in Matrix3x2 world, RectF rect, float radius, float alpha);
+
+    void DrawPanel(in Matrix3x2 world, RectF rect, float radius, Color color);
+
+    /// <summary>A rounded outline whose stroke lies just outside the rectangle (the focus ring).</summary>
+    void DrawOutline(in Matrix3x2 world, RectF rect, float radius, float thickness, Color color);
+
+    void DrawPicture(in Matrix3x2 world, RectF rect, Picture picture, Color tint);
+
+    void DrawTextLine(in Matrix3x2 world, TextLine line, Vector2 topLeft, FontFace face, bool bold, float size, Color color);
+
+    void PushClip(in Matrix3x2 world, RectF rect);
+
+    void PopClip();
+}

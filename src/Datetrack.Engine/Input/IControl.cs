@@ -1,0 +1,13 @@
+namespace Datetrack.Engine.Input;
+
+/// <summary>A control the player presses: by a click released over it, by name from a script, or by a key.</summary>
+public interface IControl : ITouchable
+{
+    bool Interactable { get; }
+
+    bool AnswersKey(Key key);
+
+    void SetPointerState(bool hovered, bool pressed);
+
+    void Click();
+}

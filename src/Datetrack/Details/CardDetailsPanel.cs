@@ -1,0 +1,140 @@
+using System.Numerics;
+using Datetrack.Engine;
+using Datetrack.Engine.Components;
+
+namespace Datetrack.Details;
+
+/// <summary>
+/// What a revealed card's date is: its picture, name, year in words and milestone, in a small panel
+/// under the row. The pointer over a row card shows it; a click keeps it until the next click; Up
+/// (the pad's d-pad up) gives the focus to the card beside the gap, wherever the arrows take it; Down
+/// takes it away. It takes no
+/// touches of its own, so every click still reaches what lies under it.
+/// </summary>
+public sealed class CardDetailsPanel : Behaviour
+{
+    /// <summary>Gap between the row's lower edge and the panel.</summary>
+    public float gapBelowRow = 12f;
+
+    private ICardRow? row;
+    // Neither hidden (-1) nor a card: the first Show sets the look either way.
+    private int shown = -2;
+    private int pinned = -1;
+    private bool focused;
+
+    /// <summary>The row card whose details are shown, or -1.</summary>
+    public int ShownIndex => shown;
+
+    /// <summary>Ties the panel to the row it describes and hides it until a card is pointed at.</summary>
+    public void Attach(ICardRow cardRow)
+    {
+        row = cardRow;
+        pinned = -1;
+        focused = false;
+        shown = -2;
+        Show(-1);
+    }
+
+    public override void Update()
+    {
+        if (row == null || !row.IsPlaying)
+        {
+            pinned = -1;
+            focused = false;
+            Show(-1);
+            return;
+        }
+
+        var input = World.Input;
+        var hovered = CardUnder(input.Pointer);
+        if (input.PointerWentDown)
+        {
+            pinned = hovered == pinned ? -1 : hovered;
+        }
+
+        if (input.GetKeyDown(Key.Up))
+        {
+            focused = true;
+        }
+        else if (input.GetKeyDown(Key.Down))
+        {
+            focused = false;
+        }
+
+        Show(hovered >= 0 ? hovered : pinned >= 0 ? pinned : focused ? row.CardBesideGap : -1);
+    }
+
+    private int CardUnder(Vector2 pointer)
+    {
+        for (var i = row!.Count - 1; i >= 0; i--)
+        {
+            if (row.CardObject(i).Rect.ContainsCanvasPoint(pointer))
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    private void Show(int index)
+    {
+        if (row == null || index >= row.Count)
+        {
+            index = -1;
+        }
+
+        if (index == shown)
+        {
+            if (index >= 0)
+            {
+                Place(row!.CardObject(index));
+            }
+
+            return;
+        }
+
+        shown = index;
+        SetVisible(index >= 0);
+        if (index < 0)
+        {
+            return;
+        }
+
+        var facts = row!.Describe(index);
+        Owner.FindChild("CardPicture")!.GetComponent<Image>()!.picture = facts.Picture;
+        SetText("CardName", facts.Name);
+        SetText("CardYear", facts.DateInWords);
+        SetText("CardMilestone", facts.Milestone);
+        Place(row.CardObject(index));
+    }
+
+    /// <summary>Under the card, kept inside the canvas.</summary>
+    private void Place(SceneObject card)
+    {
+        var c = card.Rect.LocalPosition;
+        var halfWidth = Rect.Width / 2;
+        var limit = (World.CanvasWidth / 2) - halfWidth - 20;
+        var x = Math.Clamp(c.X, -limit, limit);
+        var y = c.Y - (card.Rect.Height / 2) - gapBelowRow - (Rect.Height / 2);
+        Rect.LocalPosition = new Vector3(x, y, 0);
+    }
+
+    private void SetVisible(bool visible)
+    {
+        // The behaviour stays active to keep watching; only the drawn children come and go.
+        var children = Owner.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            children[i].SetActive(visible);
+        }
+
+        var panel = Owner.GetComponent<Image>();
+        if (panel != null)
+        {
+            panel.Enabled = visible;
+        }
+    }
+
+    private void SetText(string child, string value) => Owner.FindChild(child)!.GetComponent<Text>()!.Value = value;
+}

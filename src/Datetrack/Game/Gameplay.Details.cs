@@ -1,0 +1,39 @@
+using Datetrack.Details;
+using Datetrack.Engine;
+using Datetrack.Engine.Loading;
+using Datetrack.Lang;
+
+namespace Datetrack.Game;
+
+public sealed partial class Gameplay : ICardRow
+{
+    public Template cardDetailsTemplate = new("CardDetailsPanel");
+
+    private CardDetailsPanel? cardDetails;
+
+    bool ICardRow.IsPlaying => gameState == GameState.Playing && Ingame.ActiveInHierarchy;
+
+    int ICardRow.Count => cardsActives.Count;
+
+    int ICardRow.CardBesideGap => Math.Max(0, currentCardIndex - 1);
+
+    /// <summary>The details panel of the in-game screen, made with the first run.</summary>
+    public CardDetailsPanel? CardDetails => cardDetails;
+
+    SceneObject ICardRow.CardObject(int index) => cardsActives[index].obj;
+
+    CardDescription ICardRow.Describe(int index)
+    {
+        var card = cardsActives[index];
+        return new CardDescription(card.image, card.text, CardDateWords.Of(card.date, lastLanguageSelected), LangManager.GetMilestone(NumberOf(card), lastLanguageSelected));
+    }
+
+    /// <summary>Lays the details panel over the new run's row, above the cards and below the controls.</summary>
+    private void AttachCardDetails()
+    {
+        cardDetails ??= World.Instantiate(cardDetailsTemplate, Ingame).GetComponent<CardDetailsPanel>();
+        cardDetails!.Owner.SetAsLastSibling();
+        Ingame.FindChild("SendCardButton")!.SetAsLastSibling();
+        cardDetails.Attach(this);
+    }
+}

@@ -1,0 +1,164 @@
+using System.Globalization;
+using System.Numerics;
+using Datetrack.Engine;
+using Datetrack.Engine.Components;
+using Datetrack.Lang;
+using Datetrack.Services;
+using Datetrack.UI;
+
+namespace Datetrack.Game;
+
+/// <summary>What the player is shown beside the rules: the cheer, the ghost of a wrong card, records and toasts.</summary>
+public sealed partial class Gameplay
+{
+    /// <summary>How opaque the ghost of a wrong card is at its true place.</summary>
+    public float ghostAlpha = 0.62f;
+
+    /// <summary>How far above the row the ghost stands, so the row still shows under it.</summary>
+    public float ghostLift = 36f;
+
+    /// <summary>The ghost's face: the green of a right placement, since that is where it was right.</summary>
+    public Color ghostColor = new(0xD3, 0xE8, 0xCB);
+
+    public Toast? toast;
+
+    private SceneObject? ghostCard;
+
+    /// <summary>A right placement: a green check over the placed card and the "right" sound.</summary>
+    private void CheerRightCard(CardData placed)
+    {
+        Ingame.FindChild("RightMark")?.GetComponent<PlacementCheer>()?.Cheer(placed.obj);
+        KeepSendButtonOnTop();
+    }
+
+    /// <summary>Marks drawn over the row go just under the send button, which stays the last child.</summary>
+    private void KeepSendButtonOnTop() => Ingame.FindChild("SendCardButton")?.SetAsLastSibling();
+
+    /// <summary>Shows, over the row, a see-through copy of the wrong card where it belonged.</summary>
+    private void ShowGhostAtTruePlace(int placedIndex)
+    {
+        var placed = cardsActives[placedIndex];
+        var date = ReadDate(placed.date);
+        var gap = 0;
+        for (var i = 0; i < cardsActives.Count; i++)
+        {
+            if (i != placedIndex && ReadDate(cardsActives[i].date) < date)
+            {
+                gap++;
+            }
+        }
+
+        // The card that would stand right of the true gap, counted in the row as it is now.
+        var right = gap < placedIndex ? gap : gap + 1;
+        var x = cardsActives[0].obj.Rect.LocalPosition.X + (right * distToMoveGap) - (distToMoveGap / 2f);
+
+        // A true place far along a long row is shown at the screen's edge, on its side.
+        var reach = (World.CanvasWidth - placed.obj.Rect.Width) / 2f;
+        x = Math.Clamp(x, -reach, reach);
+        var ghost = ghostCard ??= MakeGhost();
+        SetCardFace(ghost, placed.image, placed.date, placed.text);
+        ghost.Rect.LocalPosition = new Vector3(x, firstItemY + ghostLift, 0f);
+        ghost.SetActive(true);
+        ghost.SetAsLastSibling();
+        KeepSendButtonOnTop();
+        ghost.GetComponent<Animator>()!.SetBool(Animator.IsDisplayed, true);
+    }
+
+    private void HideGhost()
+    {
+        if (ghostCard == null)
+        {
+            return;
+        }
+
+        ghostCard.GetComponent<Animator>()!.SetBool(Animator.IsDisplayed, false);
+        ghostCard.SetActive(false);
+    }
+
+    private SceneObject MakeGhost()
+    {
+        var ghost = World.Instantiate(cardTemplate, Ingame);
+        ghost.Name = "GhostCard";
+        ghost.AddComponent(new Animator { duration = 0.25f, hiddenScale = 0.8f });
+        ghost.GetComponent<Image>()!.color = ghostColor;
+        FadeTree(ghost, ghostAlpha);
+        return ghost;
+    }
+
+    private static void FadeTree(SceneObject o, float alpha)
+    {
+        var image = o.GetComponent<Image>();
+        if (image != null)
+        {
+            image.color = image.color.WithAlpha(alpha);
+            image.pictureColor = image.pictureColor.WithAlpha(alpha);
+            image.shadow = false;
+        }
+
+        var text = o.GetComponent<Text>();
+        if (text != null)
+        {
+            text.color = text.color.WithAlpha(alpha);
+        }
+
+        foreach (var child in o.Children)
+        {
+            FadeTree(child, alpha);
+        }
+    }
+
+    /// <summary>"New record!" on the game-over popup when this run beat the best one.</summary>
+    private void ShowNewRecord(bool newRecord)
+    {
+        var record = gameOverPopup!.FindChild("RecordText");
+        record?.SetActive(newRecord);
+        SetText(record, LangManager.GetExtra("RECORD_NEW", lastLanguageSelected));
+    }
+
+    /// <summary>A toast for each achievement whose threshold the lifetime points passed in this run.</summary>
+    private void ToastNewAchievements(int totalBefore)
+    {
+        var utils = Owner.GetComponent<UtilsList>();
+        if (utils == null || toast == null)
+        {
+            return;
+        }
+
+        var shown = DeploymentSettings.Of(World).LocalProfile.Achievements;
+        foreach (var (id, threshold) in utils.Achievements())
+        {
+            if (totalBefore < threshold && totalPointsEver >= threshold)
+            {
+                toast.Show(string.Format(CultureInfo.InvariantCulture, LangManager.GetExtra("TOAST_ACHIEVEMENT", lastLanguageSelected), TitleOf(shown, id)));
+            }
+        }
+    }
+
+    private string TitleOf(ShownEntry[] shown, string id)
+    {
+        var ids = GPGSIds.Of(World);
+        foreach (var entry in shown)
+        {
+            if (ids.Get(entry.Id) == id)
+            {
+                return entry.Title.In(lastLanguageSelected);
+            }
+        }
+
+        return id;
+    }
+
+    /// <summary>The main menu's line under the title: the best run and the lifetime points.</summary>
+    private void SetRecordsLine()
+    {
+        SetText(MainMenu.FindChild("TextRecords"), string.Format(
+            CultureInfo.InvariantCulture, LangManager.GetExtra("RECORD_MENU", lastLanguageSelected), kHighscore, totalPointsEver));
+    }
+
+    /// <summary>The labels of the game-over buttons added beside the rules' own.</summary>
+    private void SetGameOverLabels()
+    {
+        SetText(gameOverPopup!.FindPath("NoButton", "Label"), LangManager.GetExtra("GAMEOVER_MAIN_MENU", lastLanguageSelected));
+        SetText(gameOverPopup.FindPath("PlayAgainButton", "Label"), LangManager.GetExtra("GAMEOVER_PLAY_AGAIN", lastLanguageSelected));
+    }
+}

@@ -1,0 +1,28 @@
+namespace Datetrack.History;
+
+/// <summary>A finished run as the history keeps it.</summary>
+public sealed class RunRecord
+{
+    public DateTime StartedUtc { get; init; }
+
+    public DateTime EndedUtc { get; set; }
+
+    /// <summary>"YYYY-MM-DD" of the daily deck that was dealt; null for a classic run.</summary>
+    public string? DailyDate { get; init; }
+
+    public string Language { get; init; } = "en";
+
+    public int Points { get; set; }
+
+    public int Bonus { get; set; }
+
+    public RunOutcome Outcome { get; set; }
+
+    /// <summary>Set by the history when it stores a daily run: whether it is the attempt that counts that day.</summary>
+    public bool DailyCounted { get; set; }
+
+    /// <summary>The placements in the order they were made.</summary>
+    public List<PlacedCard> Cards { get; } = [];
+
+    public bool IsDaily => DailyDate != null;
+}

@@ -1,0 +1,16 @@
+using System.Text.Json.Serialization;
+
+namespace Datetrack.Services;
+
+/// <summary>A leaderboard or achievement as the local screens show it; the id is a <see cref="GPGSIds"/> name.</summary>
+public sealed record ShownEntry
+{
+    [JsonPropertyName("id")]
+    public string Id { get; init; } = "";
+
+    [JsonPropertyName("title")]
+    public LocalizedText Title { get; init; } = [];
+
+    [JsonPropertyName("text")]
+    public LocalizedText Text { get; init; } = [];
+}

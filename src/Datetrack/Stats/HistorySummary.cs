@@ -1,0 +1,51 @@
+namespace Datetrack.Stats;
+
+/// <summary>What the statistics screen shows, read from the history in one go.</summary>
+public sealed class HistorySummary
+{
+    public static readonly HistorySummary Empty = new([], [], 0, 0, new Dictionary<int, CardTally>());
+
+    public HistorySummary(int[] points, int[] placed, int bestStreak, long playedMilliseconds, IReadOnlyDictionary<int, CardTally> cards)
+    {
+        Points = points;
+        Placed = placed;
+        BestStreak = bestStreak;
+        PlayedMilliseconds = playedMilliseconds;
+        Cards = cards;
+        var best = 0;
+        long sum = 0;
+        long placedSum = 0;
+        for (var i = 0; i < points.Length; i++)
+        {
+            best = Math.Max(best, points[i]);
+            sum += points[i];
+            placedSum += placed[i];
+        }
+
+        Best = best;
+        CardsPlaced = placedSum;
+        Average = points.Length == 0 ? 0 : sum / (double)points.Length;
+    }
+
+    /// <summary>Points of every run, oldest first.</summary>
+    public int[] Points { get; }
+
+    /// <summary>Cards placed in every run, oldest first.</summary>
+    public int[] Placed { get; }
+
+    public int Runs => Points.Length;
+
+    public long CardsPlaced { get; }
+
+    public double Average { get; }
+
+    public int Best { get; }
+
+    /// <summary>The longest unbroken line of right placements, across runs that did not end wrong.</summary>
+    public int BestStreak { get; }
+
+    public long PlayedMilliseconds { get; }
+
+    /// <summary>Per card number: how often it was placed and how often wrongly.</summary>
+    public IReadOnlyDictionary<int, CardTally> Cards { get; }
+}

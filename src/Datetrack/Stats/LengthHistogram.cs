@@ -1,0 +1,57 @@
+using System.Globalization;
+using System.Numerics;
+using Datetrack.Engine;
+using Datetrack.Engine.Components;
+
+namespace Datetrack.Stats;
+
+/// <summary>How many runs placed how many cards: a bar per length, or per span of lengths when they run long.</summary>
+public static class LengthHistogram
+{
+    public const int MaxBars = 30;
+
+    public static void Draw(SceneObject area, int[] placed, string runsAxis, string cardsAxis)
+    {
+        var (w, h) = (area.Rect.Width, area.Rect.Height);
+        Axes.Draw(area, w, h);
+        var (counts, span) = Bins(placed, MaxBars);
+        var largest = 0;
+        foreach (var c in counts)
+        {
+            largest = Math.Max(largest, c);
+        }
+
+        var y = PlotScale.Nice(largest, -h / 2, h / 2);
+        Axes.YLabels(area, w, h, y.Max);
+        var barWidth = (w / counts.Length) * 0.8f;
+        for (var k = 0; k < counts.Length; k++)
+        {
+            PlotDrawing.Bar(area, "Bar" + k, PointsPlot.ColumnX(k, counts.Length, w), barWidth, -h / 2, y.At(counts[k]), PlotDrawing.Accent);
+        }
+
+        var last = (counts.Length * span) - 1;
+        PlotDrawing.Label(area, "XFirst", new Vector2(PointsPlot.ColumnX(0, counts.Length, w), -h / 2 - 22), new Vector2(80, 30), "0", 24);
+        PlotDrawing.Label(area, "XLast", new Vector2(PointsPlot.ColumnX(counts.Length - 1, counts.Length, w), -h / 2 - 22), new Vector2(80, 30), last.ToString(CultureInfo.InvariantCulture), 24);
+        PlotDrawing.Label(area, "XAxisLabel", new Vector2(0, -h / 2 - 34), new Vector2(w - 200, 34), cardsAxis, 24);
+        PlotDrawing.Label(area, "YAxisLabel", new Vector2(-w / 2 + 160, h / 2 + 22), new Vector2(300, 34), runsAxis, 24, TextAlign.Left);
+    }
+
+    /// <summary>Runs per bin of lengths, each bin <c>span</c> lengths wide, starting at 0 cards.</summary>
+    public static (int[] Counts, int Span) Bins(int[] placed, int maxBars)
+    {
+        var longest = 0;
+        foreach (var p in placed)
+        {
+            longest = Math.Max(longest, p);
+        }
+
+        var span = ((longest + 1) + maxBars - 1) / maxBars;
+        var counts = new int[(longest / span) + 1];
+        foreach (var p in placed)
+        {
+            counts[Math.Max(0, p) / span]++;
+        }
+
+        return (counts, span);
+    }
+}
