@@ -207,16 +207,16 @@ public sealed unsafe class RaylibBackend : IBackend
         input.ShiftHeld = IsKeyDown(KeyboardKey.LeftShift) || IsKeyDown(KeyboardKey.RightShift);
         if (IsGamepadAvailable(0))
         {
-            foreach (var (button, key) in KeyMap.PadButtons)
+            foreach (var (button, pad) in KeyMap.PadButtons)
             {
                 if (IsGamepadButtonPressed(0, button))
                 {
-                    input.Press(key);
+                    input.PressPad(pad);
                 }
 
                 if (IsGamepadButtonDown(0, button))
                 {
-                    input.Hold(key);
+                    input.HoldPad(pad);
                 }
             }
         }

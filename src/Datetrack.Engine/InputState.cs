@@ -1,4 +1,5 @@
 using System.Numerics;
+using Datetrack.Engine.Input;
 
 namespace Datetrack.Engine;
 
@@ -27,6 +28,20 @@ public sealed class InputState
     public bool GetKeyDown(Key key) => pressed[(int)key];
 
     public void Press(Key key) => pressed[(int)key] = true;
+
+    /// <summary>A pad button went down: its key, as <see cref="PadKeys"/> maps it.</summary>
+    public void PressPad(PadButton button)
+    {
+        Press(PadKeys.KeyOf(button));
+        ShiftHeld |= PadKeys.WithShift(button);
+    }
+
+    /// <summary>A pad button is down: its key is held (held arrows and shoulders repeat).</summary>
+    public void HoldPad(PadButton button)
+    {
+        Hold(PadKeys.KeyOf(button));
+        ShiftHeld |= PadKeys.WithShift(button);
+    }
 
     /// <summary>Whether the key is down now, pressed this frame or earlier.</summary>
     public bool IsHeld(Key key) => held[(int)key];

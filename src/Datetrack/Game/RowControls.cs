@@ -7,13 +7,16 @@ using Datetrack.Engine.Input;
 namespace Datetrack.Game;
 
 /// <summary>
-/// The row's area in a run: a click between cards or past the row's ends scrolls the row to that gap
-/// one arrow touch at a time (a click on a card is the card's own), and an
+/// The row's area in a run: a click on a gap between cards, or past the row's ends, scrolls the row
+/// to that gap one arrow touch at a time, and an
 /// arrow that has reached its end of the row is drawn dimmed (its touch still goes through).
 /// </summary>
 public sealed class RowControls : Behaviour, IPointerHandler
 {
     private const float TapSlop = 20f;
+
+    /// <summary>How near a gap a click must land, in scroll steps: the gap itself and a card's outer edge.</summary>
+    private const float GapReach = 0.14f;
 
     /// <summary>Seconds between the arrow touches of one scroll.</summary>
     public float stepSeconds = 0.08f;
@@ -57,17 +60,18 @@ public sealed class RowControls : Behaviour, IPointerHandler
             return;
         }
 
-        for (var i = 0; i < gameplay.cardsActives.Count; i++)
+        // The gap in the middle is the current one; the others stand one scroll step apart. Within
+        // the row only a click near a gap counts (the rest of a card is the card's own); past its ends, any.
+        var step = gameplay.distToMoveGap;
+        var steps = (int)MathF.Round(canvasPoint.X / step, MidpointRounding.AwayFromZero);
+        var gap = gameplay.currentCardIndex + steps;
+        var count = gameplay.cardsActives.Count;
+        if (gap >= 0 && gap <= count && MathF.Abs(canvasPoint.X - (steps * step)) > GapReach * step)
         {
-            if (gameplay.cardsActives[i].obj.Rect.ContainsCanvasPoint(canvasPoint))
-            {
-                return;
-            }
+            return;
         }
 
-        // The gap in the middle is the current one; the others stand one scroll step apart.
-        var steps = (int)MathF.Round(canvasPoint.X / gameplay.distToMoveGap, MidpointRounding.AwayFromZero);
-        var target = Math.Clamp(gameplay.currentCardIndex + steps, 0, gameplay.cardsActives.Count);
+        var target = Math.Clamp(gap, 0, count);
         if (target == gameplay.currentCardIndex)
         {
             return;
