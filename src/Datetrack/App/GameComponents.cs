@@ -35,6 +35,7 @@ public static class GameComponents
         registry.Register<CrossPromotionRotation>();
         registry.Register<HouseAd>();
         registry.Register<ServiceControl>();
+        registry.Register<StoreNotice>();
         registry.Register<LeaderboardScreen>();
         registry.Register<AchievementsScreen>();
         registry.Register<StatsScreen>();

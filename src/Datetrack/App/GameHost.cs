@@ -22,7 +22,7 @@ public sealed class GameHost
     /// Creates the world and loads the splash scene (index 0). Store pages open through
     /// <paramref name="startProcess"/>; without it they are only logged.
     /// </summary>
-    public static GameHost Start(IBackend backend, string dataFolder, GameLog log, Action<World>? configure = null, Action<ProcessStartInfo>? startProcess = null)
+    public static GameHost Start(IBackend backend, string dataFolder, GameLog log, Action<World>? configure = null, Action<ProcessStartInfo, Action>? startProcess = null)
     {
         LangManager.ReportTo(log);
         var content = new ContentLibrary(ContentLibrary.DefaultRoot, backend.DecodePicture);

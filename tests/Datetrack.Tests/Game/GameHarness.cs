@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Datetrack.App;
 using Datetrack.Engine;
@@ -14,12 +15,12 @@ namespace Datetrack.Tests.Game;
 /// <summary>Boots the real game headless over a fresh data folder and drives it like a player.</summary>
 internal sealed class GameHarness : IDisposable
 {
-    private GameHarness(string dataDir, Action<World>? beforeStart, ITextMeasurer? measurer)
+    private GameHarness(string dataDir, Action<World>? beforeStart, ITextMeasurer? measurer, Action<ProcessStartInfo, Action>? startProcess)
     {
         DataDir = dataDir;
         Backend = new HeadlessBackend(measurer: measurer);
         Log = new GameLog(null, null, keepInMemory: true);
-        Host = GameHost.Start(Backend, dataDir, Log, beforeStart);
+        Host = GameHost.Start(Backend, dataDir, Log, beforeStart, startProcess);
         // The game scene loads on a worker thread: frames are instant here, so wait on the clock too.
         var deadline = DateTime.UtcNow.AddSeconds(60);
         for (var i = 0; World.Scenes.Current?.Index != 1 && DateTime.UtcNow < deadline; i++)
@@ -51,8 +52,9 @@ internal sealed class GameHarness : IDisposable
     public string SavePath => Path.Combine(DataDir, "gameStateData");
 
     /// <param name="measurer">Measures text as the window's fonts do; by default the headless estimate.</param>
-    public static GameHarness Boot(string? dataDir = null, Action<World>? beforeStart = null, ITextMeasurer? measurer = null) =>
-        new(dataDir ?? NewDataDir(), beforeStart, measurer);
+    /// <param name="startProcess">Stands in for the system's handler of store pages; by default they are only logged.</param>
+    public static GameHarness Boot(string? dataDir = null, Action<World>? beforeStart = null, ITextMeasurer? measurer = null, Action<ProcessStartInfo, Action>? startProcess = null) =>
+        new(dataDir ?? NewDataDir(), beforeStart, measurer, startProcess);
 
     public static string NewDataDir()
     {

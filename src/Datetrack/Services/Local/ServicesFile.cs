@@ -14,6 +14,10 @@ public sealed class ServicesRecord
     /// <summary>Progress in percent, never above 100.</summary>
     [JsonPropertyName("achievements")]
     public Dictionary<string, double> Achievements { get; init; } = [];
+
+    /// <summary>The player signed out: the next start's silent sign-in fails until they sign in again.</summary>
+    [JsonPropertyName("signedOut")]
+    public bool SignedOut { get; set; }
 }
 
 public sealed class LeaderboardRecord
@@ -23,7 +27,7 @@ public sealed class LeaderboardRecord
     [JsonPropertyName("best")]
     public long Best { get; set; }
 
-    /// <summary>The latest reports, newest first.</summary>
+    /// <summary>The latest reports that raised the board, newest first (a best board lists its records, not every repeat).</summary>
     [JsonPropertyName("recent")]
     public List<ScoreReport> Recent { get; init; } = [];
 }
