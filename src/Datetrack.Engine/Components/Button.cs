@@ -16,9 +16,6 @@ public sealed class Button : Component, IControl, ITintSource
 
     public bool interactable = true;
 
-    /// <summary>Drawn as disabled while it still takes touches (an arrow at the end of its row).</summary>
-    public bool dimmed;
-
     /// <summary>
     /// Keys its screen keeps for its own behaviours while this control is reachable, so they do not
     /// move the focus (Up and Down open a card's details in a run).
@@ -34,8 +31,8 @@ public sealed class Button : Component, IControl, ITintSource
 
     bool IControl.Interactable => interactable;
 
-    /// <summary>Dimmed when disabled or dimmed, darker while pressed, a little brighter under the pointer.</summary>
-    float ITintSource.Tint => !interactable || dimmed ? 0.7f : IsPressed ? 0.86f : IsHovered ? 1.07f : 1f;
+    /// <summary>Dimmed when disabled, darker while pressed, a little brighter under the pointer.</summary>
+    float ITintSource.Tint => !interactable ? 0.7f : IsPressed ? 0.86f : IsHovered ? 1.07f : 1f;
 
     public void AddHandler(Action handler) => handlers.Add(handler);
 

@@ -16,7 +16,6 @@ public sealed class FocusNavigator
     private readonly TouchDispatcher touches;
     private readonly List<IControl> controls = [];
     private readonly List<Vector2> centres = [];
-    private IControl? returnTo;
 
     internal FocusNavigator(TouchDispatcher touches)
     {
@@ -33,8 +32,9 @@ public sealed class FocusNavigator
     public SceneObject? RingTarget => RingVisible ? Focused?.Owner : null;
 
     /// <summary>
-    /// Drops a focus that can no longer be reached (its screen closed or got covered). The ring then
-    /// goes back to where it was before that screen opened, or to the new screen's first control.
+    /// Drops a focus that can no longer be reached (its screen closed or got covered). A shown ring
+    /// goes on to the new topmost screen's default control, so it always marks where Enter goes: after
+    /// the pause popup closes, Enter places the card again.
     /// </summary>
     internal void Validate()
     {
@@ -43,15 +43,6 @@ public sealed class FocusNavigator
             return;
         }
 
-        var lost = Focused;
-        if (returnTo != null && !returnTo.Owner.IsDestroyed && touches.IsReachable(returnTo))
-        {
-            Focused = returnTo;
-            returnTo = null;
-            return;
-        }
-
-        returnTo = lost;
         Focused = RingVisible ? FirstControl() : null;
         RingVisible = Focused != null;
     }
@@ -64,7 +55,6 @@ public sealed class FocusNavigator
         if (control != null)
         {
             Focused = control;
-            returnTo = null;
         }
     }
 

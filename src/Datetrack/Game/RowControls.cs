@@ -9,7 +9,7 @@ namespace Datetrack.Game;
 /// <summary>
 /// The row's area in a run: a click on a gap between cards, or past the row's ends, scrolls the row
 /// to that gap one arrow touch at a time, and an
-/// arrow that has reached its end of the row is drawn dimmed (its touch still goes through).
+/// arrow that has reached its end of the row fades (its touch still goes through).
 /// </summary>
 public sealed class RowControls : Behaviour, IPointerHandler
 {
@@ -22,8 +22,14 @@ public sealed class RowControls : Behaviour, IPointerHandler
     public float stepSeconds = 0.08f;
 
     private Gameplay? gameplay;
-    private Button? left;
-    private Button? right;
+    private const float FadedAlpha = 0.35f;
+
+    private Image? left;
+    private Image? right;
+    private Color leftColor;
+    private Color rightColor;
+    private Color leftPicture;
+    private Color rightPicture;
     private Vector2 downAt;
     private Routine? scrolling;
     private int scrollTarget;
@@ -31,8 +37,10 @@ public sealed class RowControls : Behaviour, IPointerHandler
     public override void Start()
     {
         gameplay = World.FindWithTag("Gameplay")?.GetComponent<Gameplay>();
-        left = Owner.Parent?.FindChild("LeftButton")?.GetComponent<Button>();
-        right = Owner.Parent?.FindChild("RightButton")?.GetComponent<Button>();
+        left = Owner.Parent?.FindChild("LeftButton")?.GetComponent<Image>();
+        right = Owner.Parent?.FindChild("RightButton")?.GetComponent<Image>();
+        (leftColor, leftPicture) = (left?.color ?? Color.White, left?.pictureColor ?? Color.White);
+        (rightColor, rightPicture) = (right?.color ?? Color.White, right?.pictureColor ?? Color.White);
     }
 
     public override void Update()
@@ -42,8 +50,8 @@ public sealed class RowControls : Behaviour, IPointerHandler
             return;
         }
 
-        left.dimmed = gameplay.currentCardIndex <= 0;
-        right.dimmed = gameplay.currentCardIndex >= gameplay.cardsActives.Count;
+        Fade(left, leftColor, leftPicture, gameplay.currentCardIndex <= 0);
+        Fade(right, rightColor, rightPicture, gameplay.currentCardIndex >= gameplay.cardsActives.Count);
     }
 
     public void OnPointerDown(Vector2 canvasPoint) => downAt = canvasPoint;
@@ -83,6 +91,12 @@ public sealed class RowControls : Behaviour, IPointerHandler
         {
             scrolling = StartRoutine(ScrollToTarget());
         }
+    }
+
+    private static void Fade(Image image, Color color, Color picture, bool faded)
+    {
+        image.color = faded ? color.WithAlpha(FadedAlpha) : color;
+        image.pictureColor = faded ? picture.WithAlpha(FadedAlpha) : picture;
     }
 
     private IEnumerator ScrollToTarget()

@@ -113,17 +113,18 @@ public class FocusTests
     }
 
     [Fact]
-    public void TheFocusMovesIntoAPopupWhenItOpensAndBackWhenItCloses()
+    public void TheFocusMovesToTheDefaultControlOfEachScreenThatComesOnTop()
     {
         var e = new EngineWorld();
-        var (opener, _) = e.AddButton("Opener", pos: new Vector2(0, 300));
-        e.AddButton("Other", pos: new Vector2(0, -300));
+        e.AddButton("Opener", pos: new Vector2(0, 300));
+        var (play, _) = e.AddButton("Play", null, new Vector2(0, -300), "Enter");
         var blocker = e.Add("Blocker", size: new Vector2(World.CanvasWidth, World.CanvasHeight));
         blocker.AddComponent(new Image { blocksTouches = true });
         blocker.SetActive(false);
         var (popup, animator) = e.AddPopup("Popup");
         e.AddButton("Close", popup, new Vector2(0, -100), "Escape");
         e.AddButton("Ok", popup, new Vector2(0, 100), "Enter");
+        e.Key(Key.Tab);
         e.Key(Key.Tab);
         Assert.Equal("Opener", Focused(e));
 
@@ -137,7 +138,7 @@ public class FocusTests
         blocker.SetActive(false);
         animator.SetBool(Animator.IsDisplayed, false);
         e.Frames(2);
-        Assert.Same(opener, e.World.Touches.Focus.RingTarget);
+        Assert.Same(play, e.World.Touches.Focus.RingTarget);
     }
 
     [Theory]

@@ -190,8 +190,9 @@ public class DesktopInputTests
 
         Assert.Equal(gap, g0.currentCardIndex);
         Assert.Equal(Math.Abs(gap - 2), ArrowTouches(game) - before);
-        Assert.True(game.World.Find("LeftButton")!.GetComponent<Button>()!.dimmed == (gap == 0));
-        Assert.True(game.World.Find("RightButton")!.GetComponent<Button>()!.dimmed == (gap == 5));
+        game.Frames(1);
+        static bool Faded(GameHarness game, string arrow) => game.World.Find(arrow)!.GetComponent<Image>()!.color.A < 255;
+        Assert.Equal((gap == 0, gap == 5), (Faded(game, "LeftButton"), Faded(game, "RightButton")));
     }
 
     [Fact]
