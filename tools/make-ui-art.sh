@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # Draws the game's interface pictures as SVG and renders them to PNG.
-#   tools/make-ui-art.sh            writes src/Datetrack/Content/UI/
+#   tools/make-ui-art.sh            writes src/Datetrack/Content/UI/ and packaging/icon.svg
 # Uses rsvg-convert and Noto Sans Bold for the few pictures that carry lettering; missing
 # Debian packages are installed. Checked byte for byte on Debian 12 with librsvg2-bin 2.54.7
 # and fonts-noto-core 20201225-1.
@@ -290,6 +290,8 @@ $(app_tile "#3A82A6" "$ACCENT_DARK")
 $(timeline_cards "$CREAM" "$CREAM" "#F2B84B" "$ACCENT_DARK")
 </g>
 EOF
+# The packages render every icon size from the same drawing.
+cp "$work/app_icon.svg" "$here/packaging/icon.svg"
 
 # FERRENBY: a sailing boat on waves, warm sunset colours.
 render icon_game_3 256 256 <<EOF

@@ -40,4 +40,16 @@ public class TextLayoutTests
         Assert.Equal(30, layout.UsedSize);
         Assert.True(layout.BrokeWord);
     }
+
+    [Theory]
+    [InlineData("최초의 올림픽 경기 대회", "최초의 올림픽|경기 대회")]
+    [InlineData("日本語日本語日本語日本語", "日本語日本語日本|語日本語")]
+    public void Korean_breaks_at_its_spaces_and_Chinese_and_Japanese_anywhere(string value, string expected)
+    {
+        var layout = new TextLayout();
+
+        layout.Ensure(new Text { size = 30, lineSpacing = 1, shrinkToFit = false, Value = value }, 250, 83, FontFace.Korean, new HeadlessRenderer());
+
+        Assert.Equal(expected, string.Join("|", layout.Lines.Select(l => l.Text)));
+    }
 }

@@ -60,7 +60,10 @@ public sealed class TextLayout
         return true;
     }
 
-    private static bool BreaksAnywhere(char c) => c >= 0x2E80;
+    /// <summary>Chinese and Japanese break between any two characters; Korean, like Latin, only at spaces.</summary>
+    private static bool BreaksAnywhere(char c) => c >= 0x2E80 && !IsHangul(c);
+
+    private static bool IsHangul(char c) => c is (>= '\u3130' and <= '\u318F') or (>= '\uAC00' and <= '\uD7AF');
 
     /// <summary>Closing marks that must not begin a line in Chinese and Japanese text.</summary>
     private static bool MustNotStartLine(char c) => "。、，．！？：；）」』】〉》・ー…".Contains(c, StringComparison.Ordinal);

@@ -32,6 +32,14 @@ internal static class CommandLine
         };
 
         var root = new RootCommand("DATETRACK, a chronology card game.") { dataDir, windowed, fullscreen, headless, script, screenshotDir, captureTool };
+        foreach (var option in root.Options)
+        {
+            if (option is VersionOption version)
+            {
+                version.Action = new PrintVersion();
+            }
+        }
+
         root.Validators.Add(result =>
         {
             if (result.GetValue(windowed) && result.GetValue(fullscreen))

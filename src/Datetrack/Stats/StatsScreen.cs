@@ -25,6 +25,9 @@ public sealed class StatsScreen : Behaviour
     /// <summary>Whether every plot has been drawn.</summary>
     public bool Ready { get; private set; }
 
+    /// <summary>The history being read on a worker, until its figures are taken (tests wait on it).</summary>
+    internal Task? Loading => loading;
+
     /// <summary>Starts reading the history and sets the screen's fixed texts.</summary>
     public void Begin(string historyPath, string lang, CardFacts? cards)
     {
@@ -56,7 +59,7 @@ public sealed class StatsScreen : Behaviour
     /// <summary>The close button (Escape, the pad's back button).</summary>
     public void Close()
     {
-        var sound = World.FindWithTag("Gameplay")?.GetComponent<SoundList>();
+        var sound = World.GetService<SoundList>();
         sound?.Play(sound.buttonClick);
         Owner.GetComponent<Animator>()?.SetBool(Animator.IsDisplayed, false);
         StartRoutine(DestroyLater());

@@ -30,7 +30,7 @@ public sealed class GameWindowTests : IDisposable
         var config = PngPixels.Read(configShot);
         Assert.True(DistinctColours(menu) >= 6, "the main menu looks blank: " + DistinctColours(menu) + " colours");
         Assert.Equal((menu.Width, menu.Height), (config.Width, config.Height));
-        Assert.True(ChangedShareOfCentre(menu, config) > 0.3, "the config popup did not appear over the centre");
+        Assert.True(PngPixels.ChangedShare(menu, config, 0.3, 0.3, 0.7, 0.7) > 0.3, "the config popup did not appear over the centre");
         Assert.True(File.Exists(Path.Combine(folder, "data", "window.json")), "window preferences were not written");
     }
 
@@ -48,22 +48,5 @@ public sealed class GameWindowTests : IDisposable
         }
 
         return seen.Count;
-    }
-
-    private static double ChangedShareOfCentre(PngPixels a, PngPixels b)
-    {
-        int changed = 0, total = 0;
-        for (var y = a.Height * 3 / 10; y < a.Height * 7 / 10; y += 2)
-        {
-            for (var x = a.Width * 3 / 10; x < a.Width * 7 / 10; x += 2)
-            {
-                var (r1, g1, b1) = a[x, y];
-                var (r2, g2, b2) = b[x, y];
-                total++;
-                changed += Math.Abs(r1 - r2) + Math.Abs(g1 - g2) + Math.Abs(b1 - b2) > 30 ? 1 : 0;
-            }
-        }
-
-        return changed / (double)total;
     }
 }

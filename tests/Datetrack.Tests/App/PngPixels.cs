@@ -28,6 +28,27 @@ internal sealed class PngPixels
         }
     }
 
+    /// <summary>
+    /// Share of pixels that clearly differ between two pictures of one size, inside a band given in
+    /// fractions of the width and height (0 to 1, top-left origin), sampling every other pixel.
+    /// </summary>
+    public static double ChangedShare(PngPixels a, PngPixels b, double left, double top, double right, double bottom)
+    {
+        int changed = 0, total = 0;
+        for (var y = (int)(a.Height * top); y < (int)(a.Height * bottom); y += 2)
+        {
+            for (var x = (int)(a.Width * left); x < (int)(a.Width * right); x += 2)
+            {
+                var (r1, g1, b1) = a[x, y];
+                var (r2, g2, b2) = b[x, y];
+                total++;
+                changed += Math.Abs(r1 - r2) + Math.Abs(g1 - g2) + Math.Abs(b1 - b2) > 30 ? 1 : 0;
+            }
+        }
+
+        return changed / (double)total;
+    }
+
     public static PngPixels Read(string path)
     {
         var file = File.ReadAllBytes(path);

@@ -32,8 +32,8 @@ public sealed class ScreenshotWindowTests : IDisposable
         var screen = PngPixels.Read(seen);
         Assert.Matches($@"screen_{screen.Width}x{screen.Height}_\d{{12}}(_2)?\.png$", shots[1]);
         Assert.Equal((screen.Width, screen.Height), (first.Width, first.Height));
-        Assert.True(ChangedShareOfToastBand(first, screen) > 0.3, "the note did not show on screen");
-        Assert.True(ChangedShareOfToastBand(first, second) < 0.01, "the note is in the second picture");
+        Assert.True(PngPixels.ChangedShare(first, screen, 660 / 1920.0, 40 / 1080.0, 1260 / 1920.0, 100 / 1080.0) > 0.3, "the note did not show on screen");
+        Assert.True(PngPixels.ChangedShare(first, second, 660 / 1920.0, 40 / 1080.0, 1260 / 1920.0, 100 / 1080.0) < 0.01, "the note is in the second picture");
     }
 
     [WindowFact]
@@ -56,23 +56,5 @@ public sealed class ScreenshotWindowTests : IDisposable
         var script = Path.Combine(folder, "steps.txt");
         File.WriteAllText(script, steps);
         return GameProcess.Run(Path.Combine(folder, "data"), window: true, ["--windowed", "--script", script, "--screenshot-dir", Shots, .. more]);
-    }
-
-    /// <summary>Share of changed pixels where the note shows, across the top of the canvas.</summary>
-    private static double ChangedShareOfToastBand(PngPixels a, PngPixels b)
-    {
-        int changed = 0, total = 0;
-        for (var y = a.Height * 40 / 1080; y < a.Height * 100 / 1080; y += 2)
-        {
-            for (var x = a.Width * 660 / 1920; x < a.Width * 1260 / 1920; x += 2)
-            {
-                var (r1, g1, b1) = a[x, y];
-                var (r2, g2, b2) = b[x, y];
-                total++;
-                changed += Math.Abs(r1 - r2) + Math.Abs(g1 - g2) + Math.Abs(b1 - b2) > 30 ? 1 : 0;
-            }
-        }
-
-        return changed / (double)total;
     }
 }

@@ -94,10 +94,10 @@ public class StatsScreenTests
         game.Touch("ConfigButton");
         game.Touch("ConfigStatsButton");
         var stats = game.World.Find("StatsScreen")!.GetComponent<StatsScreen>()!;
+        stats.Loading?.Wait(TimeSpan.FromSeconds(30));
         for (var i = 0; i < 600 && !stats.Ready; i++)
         {
             game.Frames(1);
-            Thread.Sleep(1);
         }
 
         game.Frames(15);

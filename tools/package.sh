@@ -1,0 +1,219 @@
+#!/usr/bin/env bash
+# Builds what a player downloads: a self-contained release per runtime, packed the way that
+# platform installs programs, and checks each archive's layout.
+#   tools/package.sh VERSION [RUNTIME...]    e.g. tools/package.sh 1.2.0 linux-x64
+# Runtimes: linux-x64 linux-arm64 win-x64 osx-x64 osx-arm64 (default: all of them). Writes the
+# archives to out/packages/ and prints their sizes; out/build/ keeps the staged trees.
+# Needs the .NET SDK, python3, rsvg-convert (librsvg2-bin), zip and, for Linux, dpkg-deb;
+# appstreamcli (appstream) and desktop-file-validate (desktop-file-utils) check the metadata
+# when present. Nothing is fetched but NuGet packages: Raylib's native library for each runtime
+# comes from the Raylib-cs package.
+set -euo pipefail
+
+all_runtimes=(linux-x64 linux-arm64 win-x64 osx-x64 osx-arm64)
+app_id=org.datetrack.Datetrack
+
+usage() {
+  echo "usage: tools/package.sh VERSION [RUNTIME...]   (VERSION like 1.2.0 or 1.2.0-rc.1; runtimes: ${all_runtimes[*]})" >&2
+  exit 2
+}
+
+[ $# -ge 1 ] || usage
+version=$1
+shift
+# The version ends up in file names, control files and plists: accept only what all of them can hold.
+[[ $version =~ ^[0-9]+\.[0-9]+\.[0-9]+(-[0-9A-Za-z]+(\.[0-9A-Za-z]+)*)?$ ]] || usage
+short_version=${version%%-*}
+deb_version=${version/-/\~}  # 1.2.0-rc.1 sorts before 1.2.0 in dpkg as 1.2.0~rc.1
+
+asked=("$@")
+runtimes=("${asked[@]:-${all_runtimes[@]}}")
+for rid in "${runtimes[@]}"; do
+  [[ " ${all_runtimes[*]} " == *" $rid "* ]] || { echo "unknown runtime: $rid" >&2; usage; }
+done
+
+root=$(cd "$(dirname "$0")/.." && pwd)
+out="$root/out/packages"
+build="$root/out/build"
+rm -rf "$out" "$build"
+mkdir -p "$out" "$build"
+
+commit=$(git -C "$root" rev-parse HEAD 2>/dev/null || true)
+# Archives carry the commit's time, not the build's, so the same commit packs the same way.
+export SOURCE_DATE_EPOCH=${SOURCE_DATE_EPOCH:-$(git -C "$root" log -1 --format=%ct 2>/dev/null || date +%s)}
+release_date=$(date -u -d "@$SOURCE_DATE_EPOCH" +%Y-%m-%d)
+
+python3 "$root/packaging/make-icons.py" "$root/packaging/icon.svg" "$build/icons"
+
+# Trimming: TrimMode=partial trims only assemblies marked trimmable, that is the framework and
+# System.CommandLine; the game, the engine and Raylib-cs are kept whole. The content loader sets
+# components' fields and properties and binds button handlers by name through reflection, and the
+# settings, preferences and local services files use reflection-based JSON; the trimmer cannot see
+# those uses (its warnings say so, hence silenced), so our assemblies must not lose members, and
+# reflection-based JSON stays switched on.
+# The trimmer writes plain IL, dropping the framework's precompiled code, so ReadyToRun compiles it
+# again: without it the first frame comes about 250 ms later (tools/startup-times.sh).
+publish() {
+  local rid=$1 dir=$2
+  dotnet publish "$root/src/Datetrack/Datetrack.csproj" -c Release -r "$rid" --self-contained \
+    -p:Version="$version" ${commit:+-p:SourceRevisionId="$commit"} \
+    -p:PublishTrimmed=true -p:TrimMode=partial -p:SuppressTrimAnalysisWarnings=true \
+    -p:JsonSerializerIsReflectionEnabledByDefault=true -p:PublishReadyToRun=true \
+    -p:PublishDocumentationFiles=false \
+    -p:WindowsIcon="$build/icons/datetrack.ico" \
+    -o "$dir" -nologo -v quiet
+  add_runtime_licences "$rid" "$dir"
+}
+
+# The bundled .NET runtime's licence and third-party notices travel with it.
+add_runtime_licences() {
+  local rid=$1 dir=$2 packages pack_version pack
+  packages=$(dotnet nuget locals global-packages --list | sed 's/^global-packages: //')
+  pack_version=$(sed -n 's#.*"runtimepack\.Microsoft\.NETCore\.App\.Runtime\.[^/"]*/\([^"]*\)".*#\1#p' "$dir/Datetrack.deps.json" | head -1)
+  pack="$packages/microsoft.netcore.app.runtime.$rid/$pack_version"
+  mkdir -p "$dir/licenses/dotnet"
+  cp "$pack/LICENSE.TXT" "$pack/THIRD-PARTY-NOTICES.TXT" "$dir/licenses/dotnet/"
+}
+
+native_library() {
+  case $1 in
+    linux-*) echo libraylib.so ;;
+    win-*) echo raylib.dll ;;
+    osx-*) echo libraylib.dylib ;;
+  esac
+}
+
+# Plain modes for every file, the execute bit only where something is run.
+normalize() {
+  local dir=$1
+  shift
+  find "$dir" -type d -exec chmod 755 {} +
+  find "$dir" -type f -exec chmod 644 {} +
+  local name
+  for name in "$@"; do
+    chmod 755 "$name"
+  done
+  find "$dir" -exec touch -h -d "@$SOURCE_DATE_EPOCH" {} +
+}
+
+# zip_tree DIR TOP ARCHIVE: zips DIR/TOP in name order, without extra attributes.
+zip_tree() {
+  (cd "$1" && find "$2" | LC_ALL=C sort | zip -q -X -y -@ "$3")
+}
+
+# The menu calls the game by the title its own screens show in each language ("L I N E A\nT E M P O R A L E"
+# becomes "LINEA TEMPORALE"): spaced letters close up, and wide gaps and line breaks are word breaks.
+localized_names() {
+  local table code title
+  for table in "$root"/src/Datetrack/Content/Lang/*.tsv; do
+    code=$(basename "$table" .tsv)
+    [ "$code" != en ] || continue
+    [ "$code" != cn ] || code=zh_CN
+    title=$(sed -n 's/^STR_TITLE\t//p' "$table" | sed -e 's/\\n/   /g' -e 's/   /\x01/g' -e 's/ //g' -e 's/\x01/ /g')
+    echo "Name[$code]=$title"
+  done
+}
+
+# The Linux tree, laid out as installed: the game in /opt/datetrack, the launcher on the PATH,
+# the menu entry, icons and AppStream metadata where desktops look for them.
+stage_linux() {
+  local publish=$1 tree=$2 icon size
+  mkdir -p "$tree/opt" "$tree/usr/bin" "$tree/usr/share/applications" "$tree/usr/share/metainfo" \
+    "$tree/usr/share/icons/hicolor/scalable/apps" "$tree/usr/share/doc/datetrack"
+  cp -a "$publish" "$tree/opt/datetrack"
+  ln -s ../../opt/datetrack/Datetrack "$tree/usr/bin/datetrack"
+  localized_names >"$build/names"
+  sed "/^Name=/r $build/names" "$root/packaging/linux/$app_id.desktop" >"$tree/usr/share/applications/$app_id.desktop"
+  sed -e "s/@VERSION@/$version/" -e "s/@DATE@/$release_date/" \
+    "$root/packaging/linux/$app_id.metainfo.xml" >"$tree/usr/share/metainfo/$app_id.metainfo.xml"
+  for icon in "$build/icons/hicolor/"*.png; do
+    size=$(basename "$icon" .png)
+    mkdir -p "$tree/usr/share/icons/hicolor/$size/apps"
+    cp "$icon" "$tree/usr/share/icons/hicolor/$size/apps/$app_id.png"
+  done
+  cp "$root/packaging/icon.svg" "$tree/usr/share/icons/hicolor/scalable/apps/$app_id.svg"
+  cp "$root/packaging/linux/copyright" "$tree/usr/share/doc/datetrack/copyright"
+  normalize "$tree" "$tree/opt/datetrack/Datetrack" "$tree/opt/datetrack/createdump"
+  if command -v appstreamcli >/dev/null 2>&1; then
+    appstreamcli validate --no-net "$tree/usr/share/metainfo/$app_id.metainfo.xml"
+  fi
+  if command -v desktop-file-validate >/dev/null 2>&1; then
+    desktop-file-validate "$tree/usr/share/applications/$app_id.desktop"
+  fi
+}
+
+package_linux() {
+  local rid=$1 publish=$2 arch tree="$build/$rid/tree" deb
+  case $rid in
+    linux-x64) arch=amd64 ;;
+    linux-arm64) arch=arm64 ;;
+  esac
+  stage_linux "$publish" "$tree"
+
+  local top="datetrack-$version"
+  mkdir -p "$build/$rid/tar"
+  cp -a "$tree" "$build/$rid/tar/$top"
+  tar -C "$build/$rid/tar" --sort=name --owner=0 --group=0 --numeric-owner --mtime="@$SOURCE_DATE_EPOCH" \
+    -cf - "$top" | gzip -9n >"$out/datetrack-$version-$rid.tar.gz"
+
+  mkdir -p "$tree/DEBIAN"
+  sed -e "s/@DEB_VERSION@/$deb_version/" -e "s/@DEB_ARCH@/$arch/" \
+    -e "s/@INSTALLED_SIZE@/$(du -sk --exclude=DEBIAN "$tree" | cut -f1)/" \
+    "$root/packaging/linux/control" >"$tree/DEBIAN/control"
+  chmod 644 "$tree/DEBIAN/control"
+  deb="$out/datetrack_${deb_version}_$arch.deb"
+  dpkg-deb --root-owner-group -Zxz --build "$tree" "$deb" >/dev/null
+}
+
+package_windows() {
+  local rid=$1 publish=$2 top="Datetrack-$version-$rid"
+  mkdir -p "$build/$rid/zip"
+  cp -a "$publish" "$build/$rid/zip/$top"
+  normalize "$build/$rid/zip/$top"
+  zip_tree "$build/$rid/zip" "$top" "$out/$top.zip"
+}
+
+# An unsigned .app: the published files sit beside the executable in Contents/MacOS, where the
+# game looks for its Content folder.
+package_macos() {
+  local rid=$1 publish=$2 app="$build/$rid/zip/Datetrack.app"
+  mkdir -p "$app/Contents/Resources"
+  cp -a "$publish" "$app/Contents/MacOS"
+  sed -e "s/@SHORT_VERSION@/$short_version/" "$root/packaging/macos/Info.plist" >"$app/Contents/Info.plist"
+  cp "$build/icons/datetrack.icns" "$app/Contents/Resources/Datetrack.icns"
+  normalize "$app" "$app/Contents/MacOS/Datetrack" "$app/Contents/MacOS/createdump"
+  zip_tree "$build/$rid/zip" Datetrack.app "$out/Datetrack-$version-$rid.zip"
+}
+
+skipped=()
+for rid in "${runtimes[@]}"; do
+  echo "== $rid"
+  publish_dir="$build/$rid/publish"
+  publish "$rid" "$publish_dir"
+  if [ ! -f "$publish_dir/$(native_library "$rid")" ]; then
+    reason="the Raylib-cs package ships no native library for $rid"
+    if [ ${#asked[@]} -gt 0 ]; then
+      echo "error: cannot package $rid: $reason" >&2
+      exit 1
+    fi
+    echo "skipped $rid: $reason"
+    skipped+=("$rid")
+    continue
+  fi
+  case $rid in
+    linux-*) package_linux "$rid" "$publish_dir" ;;
+    win-*) package_windows "$rid" "$publish_dir" ;;
+    osx-*) package_macos "$rid" "$publish_dir" ;;
+  esac
+done
+
+echo "== layout"
+# The text tables are built into Datetrack.dll, not copied beside it.
+python3 "$root/packaging/check-layout.py" --version "$version" \
+  --content "$root/src/Datetrack/Content" --exclude Lang "$out"/*
+
+echo "== sizes"
+for archive in "$out"/*; do
+  awk -v name="$(basename "$archive")" -v bytes="$(stat -c %s "$archive")" 'BEGIN { printf "%-44s %7.1f MiB\n", name, bytes / 1048576 }'
+done
+[ ${#skipped[@]} -eq 0 ] || echo "not built: ${skipped[*]}"
