@@ -63,10 +63,7 @@ public sealed class TouchDispatcher
     }
 
     /// <summary>Whether a click at the control's centre would land on it (nothing covers it).</summary>
-    public bool IsReachable(IControl control)
-    {
-        return HitTest(Centre(control), forWheel: false) == control.Owner;
-    }
+    public bool IsReachable(IControl control) => HitTest(Centre(control), forWheel: false) == control.Owner;
 
     internal void Dispatch()
     {
