@@ -1,4 +1,6 @@
 using Datetrack.Bench;
+using Datetrack.Bench.Fuzz;
+using Datetrack.Bench.Robustness;
 
 // Figures for the claims we make about speed and robustness; never part of the test run.
 // Usage: dotnet run -c Release --project bench/Datetrack.Bench -- MODE [ARGS]
@@ -7,6 +9,13 @@ return args.Length == 0 ? Usage() : args[0] switch
     "save" => StateBench.Save(Count(args, 1, 5000)),
     "load" => StateBench.Load(Count(args, 1, 5000)),
     "fuzz" => StateFuzz.Run(seconds: Count(args, 1, 60), seed: Count(args, 2, Environment.TickCount)),
+    "fuzz-readers" => ReaderFuzz.Run(seconds: Count(args, 1, 300), seed: Count(args, 2, Environment.TickCount), only: args.Length > 3 ? args[3] : null),
+    "kill" => KillBench.Run(tries: Count(args, 1, 300), seed: Count(args, 2, Environment.TickCount)),
+    "instances" => InstancesBench.Run(tries: Count(args, 1, 100), seed: Count(args, 2, Environment.TickCount)),
+    "monkey" => MonkeyBench.Run(steps: Count(args, 1, 20_000), seed: Count(args, 2, Environment.TickCount)),
+    "saver" => KillBench.Saver(args[1]),
+    "writer" => InstancesBench.Writer(args[1], Count(args, 2, 600)),
+    "log" => LogBench.Run(),
     "menu" => MenuBench.Run(),
     "frames" => FrameBench.Run(frames: Count(args, 1, 600), window: args.Contains("--window")),
     "history" => HistoryBench.Run(runs: Count(args, 1, 100_000), into: Option(args, "--into")),
@@ -24,6 +33,6 @@ static string? Option(string[] args, string name)
 
 static int Usage()
 {
-    Console.Error.WriteLine("modes: save [runs] | load [runs] | fuzz [seconds] [seed] | menu | frames [frames] [--window] | history [runs] [--into DIR]");
+    Console.Error.WriteLine("modes: save [runs] | load [runs] | fuzz [seconds] [seed] | fuzz-readers [seconds] [seed] [reader] | kill [tries] [seed] | instances [tries] [seed] | monkey [steps] [seed] | log | menu | frames [frames] [--window] | history [runs] [--into DIR]");
     return 2;
 }

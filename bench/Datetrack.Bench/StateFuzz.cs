@@ -11,7 +11,7 @@ namespace Datetrack.Bench;
 /// </summary>
 internal static class StateFuzz
 {
-    private static readonly string[] Mutations = ["bit flips", "cut", "byte set", "range removed", "range inserted", "text edited"];
+    internal static readonly string[] Mutations = ["bit flips", "cut", "byte set", "range removed", "range inserted", "text edited"];
 
     public static int Run(int seconds, int seed)
     {
@@ -67,7 +67,7 @@ internal static class StateFuzz
         return escaped == 0 && cutViolations == 0 ? 0 : 1;
     }
 
-    private static byte[] Mutate(int mutation, byte[] file, Random random)
+    internal static byte[] Mutate(int mutation, byte[] file, Random random)
     {
         byte[] variant = (byte[])file.Clone();
         switch (mutation)

@@ -59,9 +59,7 @@ public sealed unsafe class RaylibBackend : IBackend
     /// </summary>
     public static RaylibBackend Open(ILog log, WindowPlacement? saved, bool? fullscreen, string contentRoot)
     {
-        if (OperatingSystem.IsLinux()
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        if (!DisplayProbe.CanOpenWindow())
         {
             throw new NoDisplayException("DATETRACK needs a display: no X11 or Wayland display was found (set DISPLAY or run with --headless).");
         }

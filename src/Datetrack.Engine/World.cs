@@ -85,7 +85,7 @@ public sealed class World
     public SceneObject Instantiate(Template template, SceneObject? parent)
     {
         var builder = new TreeBuilder(this);
-        var root = builder.Build(Content.GetTemplate(template.Name), parent);
+        var root = builder.BuildTemplate(template.Name, parent);
         var sceneRoots = Scenes.Current?.Roots ?? [];
         builder.Finish(root, sceneRoots);
         if (parent == null)

@@ -1,3 +1,4 @@
+using System.Text;
 using Datetrack.App;
 using Datetrack.Engine;
 using Datetrack.Engine.Headless;
@@ -13,23 +14,43 @@ namespace Datetrack;
 /// <summary>Reads the command line, opens the window (or runs headless), runs frames, returns the exit code.</summary>
 internal static class Program
 {
-    private const int ExitFault = 1;
-    private const int ExitNoDisplay = 2;
-    private const int ExitScript = 3;
-
-    private static int Main(string[] args) => App.CommandLine.Create(Run).Parse(args).Invoke();
+    private static int Main(string[] args) => App.CommandLine.Invoke(args, Run, Console.Error);
 
     private static int Run(LaunchOptions options)
     {
-        var folder = DataFolder.Resolve(options.DataDir);
-        var logPath = folder.FileOf("datetrack.log");
-        var log = new GameLog(Console.Out, logPath);
+        DataFolder folder;
+        try
+        {
+            folder = DataFolder.Resolve(options.DataDir);
+        }
+        catch (DataFolderException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return ExitCodes.Usage;
+        }
+
+        // Before the log: a second game on this folder must not touch any of its files.
+        using var instance = InstanceLock.Take(folder);
+        if (instance == null)
+        {
+            Console.WriteLine("DATETRACK is already running with the data folder " + folder.Path);
+            return ExitCodes.Quit;
+        }
+
+        using var log = new GameLog(Console.Out, folder.FileOf("datetrack.log"));
         try
         {
             var script = options.Script == null ? null : ReadScript(options.Script, log);
             if (options.Script != null && script == null)
             {
-                return ExitScript;
+                return ExitCodes.Script;
+            }
+
+            var problem = ContentCheck.FirstProblem(ContentLibrary.DefaultRoot);
+            if (problem != null)
+            {
+                log.Write("DATETRACK cannot start: its content is damaged: " + problem);
+                return ExitCodes.Content;
             }
 
             var settings = new ScreenshotSettings(Path.GetFullPath(options.ScreenshotDir ?? folder.FileOf("screenshots")), options.CaptureTool);
@@ -44,13 +65,18 @@ internal static class Program
         catch (NoDisplayException e)
         {
             log.Write(e.Message);
-            return ExitNoDisplay;
+            return ExitCodes.NoDisplay;
+        }
+        catch (ContentException e)
+        {
+            log.Write("DATETRACK cannot start: its content is damaged: " + e.Message);
+            return ExitCodes.Content;
         }
         catch (Exception e)
         {
             log.Write("DATETRACK stopped on an unexpected fault: " + e.Message);
-            WriteToFileOnly(logPath, e.ToString());
-            return ExitFault;
+            log.WriteFileOnly(e.ToString());
+            return ExitCodes.Fault;
         }
     }
 
@@ -64,7 +90,6 @@ internal static class Program
 
     private static int RunWindow(DataFolder folder, GameLog log, List<ScriptStep>? script, bool? fullscreen, Action<World> configure)
     {
-        folder.Create();
         var prefsPath = folder.FileOf(WindowPreferences.FileName);
         using var backend = RaylibBackend.Open(log, WindowPreferences.Load(prefsPath, log), fullscreen, ContentLibrary.DefaultRoot);
         backend.PlacementChanged += placement => WindowPreferences.Save(prefsPath, placement, log);
@@ -85,21 +110,28 @@ internal static class Program
             switch (script?.AfterFrame())
             {
                 case ScriptStatus.Failed:
-                    return ExitScript;
+                    return ExitCodes.Script;
                 case ScriptStatus.Quit:
                 case ScriptStatus.Finished when endWithScript:
-                    return 0;
+                    return ExitCodes.Quit;
             }
         }
 
-        return 0;
+        return ExitCodes.Quit;
     }
 
     private static List<ScriptStep>? ReadScript(string path, GameLog log)
     {
         try
         {
-            return ScriptParser.Parse(File.ReadAllText(path));
+            var bytes = BoundedFile.Read(path, ScriptParser.MaxBytes);
+            if (bytes == null)
+            {
+                log.Write("Script " + path + " is larger than " + ScriptParser.MaxBytes + " bytes");
+                return null;
+            }
+
+            return ScriptParser.Parse(Encoding.UTF8.GetString(bytes));
         }
         catch (ScriptParseException e)
         {
@@ -111,20 +143,5 @@ internal static class Program
         }
 
         return null;
-    }
-
-    /// <summary>The whole exception goes to the log file only; the console keeps its one line.</summary>
-    private static void WriteToFileOnly(string logPath, string text)
-    {
-        try
-        {
-            using var file = new FileStream(logPath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-            using var writer = new StreamWriter(file);
-            writer.WriteLine(text);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Nowhere left to write it.
-        }
     }
 }

@@ -51,7 +51,7 @@ public sealed class ComponentRegistry
             ?? throw new InvalidDataException($"{type.Name} has no field {name}");
         if (target == typeof(SceneObject) || typeof(Component).IsAssignableFrom(target))
         {
-            references.Add(new PendingReference(component, field, property, value.GetString()!));
+            references.Add(new PendingReference(component, field, property, JsonText.Required(value)));
             return;
         }
 
@@ -90,12 +90,12 @@ public sealed class ComponentRegistry
 
         if (target == typeof(float))
         {
-            return value.GetSingle();
+            return JsonText.Number(value);
         }
 
         if (target == typeof(double))
         {
-            return value.GetDouble();
+            return JsonText.Reasonable(value.GetDouble());
         }
 
         if (target == typeof(bool))
@@ -110,7 +110,7 @@ public sealed class ComponentRegistry
 
         if (target == typeof(Vector2))
         {
-            return new Vector2(value[0].GetSingle(), value[1].GetSingle());
+            return new Vector2(JsonText.Number(value[0]), JsonText.Number(value[1]));
         }
 
         if (target.IsEnum)

@@ -30,15 +30,43 @@ public sealed class ContentLibrary
         var full = Path.GetFullPath(Path.Combine(Root, name));
         if (full != Root && !full.StartsWith(Root + Path.DirectorySeparatorChar, StringComparison.Ordinal))
         {
-            throw new ArgumentException("Content name leaves the content folder: " + name);
+            throw new ContentException("Content name leaves the content folder: " + name);
         }
 
         return full;
     }
 
-    public byte[] ReadBytes(string name) => File.ReadAllBytes(PathOf(name));
+    /// <summary>No authored file comes near this; a larger one is damaged and is not read.</summary>
+    public const long MaxFileBytes = 64L << 20;
 
-    public string ReadText(string name) => File.ReadAllText(PathOf(name));
+    public byte[] ReadBytes(string name)
+    {
+        var path = PathOf(name);
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
+            if (stream.Length > MaxFileBytes)
+            {
+                throw new ContentException(name + ": larger than " + MaxFileBytes + " bytes");
+            }
+
+            var bytes = new byte[stream.Length];
+            stream.ReadExactly(bytes);
+            return bytes;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ContentException(name + ": " + e.Message, e);
+        }
+    }
+
+    /// <summary>A text file as UTF-8, without a byte-order mark.</summary>
+    public string ReadText(string name)
+    {
+        var bytes = ReadBytes(name);
+        var skip = bytes.AsSpan().StartsWith("\uFEFF"u8) ? 3 : 0;
+        return System.Text.Encoding.UTF8.GetString(bytes, skip, bytes.Length - skip);
+    }
 
     public bool Exists(string name) => File.Exists(PathOf(name));
 
@@ -55,16 +83,19 @@ public sealed class ContentLibrary
     });
 
     /// <summary>A template by name, from Templates/NAME.json.</summary>
-    public JsonElement GetTemplate(string name) => templates.GetOrAdd(name, n =>
-    {
-        using var doc = JsonDocument.Parse(ReadText("Templates/" + n + ".json"), JsonOptions);
-        return doc.RootElement.Clone();
-    });
+    public JsonElement GetTemplate(string name) => templates.GetOrAdd(name, n => ReadJson("Templates/" + n + ".json"));
 
     public JsonElement ReadJson(string name)
     {
-        using var doc = JsonDocument.Parse(ReadText(name), JsonOptions);
-        return doc.RootElement.Clone();
+        try
+        {
+            using var doc = JsonDocument.Parse(ReadBytes(name), JsonOptions);
+            return doc.RootElement.Clone();
+        }
+        catch (JsonException e)
+        {
+            throw new ContentException(name + ": " + e.Message.ReplaceLineEndings(" "), e);
+        }
     }
 
     /// <summary>Decodes every picture under a folder in parallel (a loader thread calls this).</summary>

@@ -17,17 +17,37 @@ internal sealed class TreeBuilder
         this.world = world;
     }
 
+    /// <summary>Runs a build step; any fault in it is the content's, reported as the file that holds it.</summary>
+    public static T Guarded<T>(string source, Func<T> build)
+    {
+        try
+        {
+            return build();
+        }
+        catch (ContentException)
+        {
+            throw;
+        }
+        catch (Exception e)
+        {
+            throw new ContentException(source + ": " + e.Message.ReplaceLineEndings(" "), e);
+        }
+    }
+
+    /// <summary>Builds the tree of Templates/NAME.json under a parent.</summary>
+    public SceneObject BuildTemplate(string name, SceneObject? parent) =>
+        Guarded("Templates/" + name + ".json", () => Build(world.Content.GetTemplate(name), parent));
+
     public SceneObject Build(JsonElement node, SceneObject? parent)
     {
         if (node.TryGetProperty("template", out var templateName))
         {
-            var inner = world.Content.GetTemplate(templateName.GetString()!);
-            var obj = Build(inner, parent);
+            var obj = BuildTemplate(JsonText.Required(templateName), parent);
             ApplyObjectFields(obj, node, parent);
             return obj;
         }
 
-        var created = new SceneObject(world, node.TryGetProperty("name", out var n) ? n.GetString()! : "Object");
+        var created = new SceneObject(world, node.TryGetProperty("name", out var n) ? JsonText.Required(n) : "Object");
         parent?.AddChildRaw(created);
         built.Add(created);
         ApplyObjectFields(created, node, parent);
@@ -35,7 +55,7 @@ internal sealed class TreeBuilder
         {
             foreach (var c in components.EnumerateArray())
             {
-                var component = world.Components.Create(c.GetProperty("type").GetString()!);
+                var component = world.Components.Create(JsonText.Required(c.GetProperty("type")));
                 foreach (var field in c.EnumerateObject())
                 {
                     if (field.Name != "type")
@@ -63,7 +83,10 @@ internal sealed class TreeBuilder
     /// Binds object references and button handlers once every object exists. "./A/B" starts at the
     /// template's root; other paths start at a root object of the scene.
     /// </summary>
-    public void Finish(SceneObject? root, IReadOnlyList<SceneObject> sceneRoots)
+    public void Finish(SceneObject? root, IReadOnlyList<SceneObject> sceneRoots) =>
+        Guarded("object references and handlers", () => Bind(root, sceneRoots));
+
+    private bool Bind(SceneObject? root, IReadOnlyList<SceneObject> sceneRoots)
     {
         foreach (var reference in references)
         {
@@ -79,6 +102,8 @@ internal sealed class TreeBuilder
                 BindHandlers(o, button);
             }
         }
+
+        return true;
     }
 
     private static SceneObject? Resolve(string path, SceneObject? root, IReadOnlyList<SceneObject> sceneRoots)
@@ -139,10 +164,10 @@ internal sealed class TreeBuilder
             switch (p.Name)
             {
                 case "name":
-                    o.Name = p.Value.GetString()!;
+                    o.Name = JsonText.Required(p.Value);
                     break;
                 case "tag":
-                    o.Tag = p.Value.GetString()!;
+                    o.Tag = JsonText.Required(p.Value);
                     break;
                 case "active":
                     o.SetActiveRaw(p.Value.GetBoolean());
@@ -160,14 +185,14 @@ internal sealed class TreeBuilder
                     o.Rect.AnchoredPosition = Vec2(p.Value);
                     break;
                 case "z":
-                    o.Rect.Z = p.Value.GetSingle();
+                    o.Rect.Z = JsonText.Number(p.Value);
                     break;
                 case "scale":
-                    var s = p.Value.ValueKind == JsonValueKind.Number ? new Vector2(p.Value.GetSingle()) : Vec2(p.Value);
+                    var s = p.Value.ValueKind == JsonValueKind.Number ? new Vector2(JsonText.Number(p.Value)) : Vec2(p.Value);
                     o.Rect.LocalScale = new Vector3(s.X, s.Y, 1f);
                     break;
                 case "rotation":
-                    o.Rect.LocalRotation = p.Value.GetSingle();
+                    o.Rect.LocalRotation = JsonText.Number(p.Value);
                     break;
                 case "stretch" when p.Value.GetBoolean() && parent != null:
                     o.Rect.Size = parent.Rect.Size;
@@ -183,5 +208,5 @@ internal sealed class TreeBuilder
         }
     }
 
-    private static Vector2 Vec2(JsonElement e) => new(e[0].GetSingle(), e[1].GetSingle());
+    private static Vector2 Vec2(JsonElement e) => new(JsonText.Number(e[0]), JsonText.Number(e[1]));
 }

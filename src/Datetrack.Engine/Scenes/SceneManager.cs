@@ -35,13 +35,7 @@ public sealed class SceneManager
     internal SceneManager(World world)
     {
         this.world = world;
-        var list = world.Content.ReadJson("Scenes/scenes.json");
-        sceneNames = new string[list.GetArrayLength()];
-        var i = 0;
-        foreach (var s in list.EnumerateArray())
-        {
-            sceneNames[i++] = s.GetString()!;
-        }
+        sceneNames = TreeBuilder.Guarded("Scenes/scenes.json", () => SceneNames(world.Content.ReadJson("Scenes/scenes.json")));
 
         Persistent = new Scene("Persistent", -1);
     }
@@ -96,12 +90,38 @@ public sealed class SceneManager
         pending = null;
         if (op.Loading.IsFaulted)
         {
-            world.Log.Write("Scene " + op.Index + " failed to load: " + op.Loading.Exception!.GetBaseException().Message);
-            return;
+            // Waiting on would hold the splash for ever: the content cannot make this scene.
+            var fault = op.Loading.Exception!.GetBaseException();
+            throw fault as ContentException ?? new ContentException(ScenePath(op.Index) + ": " + fault.Message.ReplaceLineEndings(" "), fault);
         }
 
         Activate(op.Index, op.Loading.Result);
         op.IsDone = true;
+    }
+
+    private static string[] SceneNames(JsonElement list)
+    {
+        var names = new string[list.GetArrayLength()];
+        var i = 0;
+        foreach (var s in list.EnumerateArray())
+        {
+            names[i++] = s.GetString() ?? throw new InvalidDataException("a scene name is null");
+        }
+
+        return names;
+    }
+
+    private static List<SceneObject> BuildRoots(TreeBuilder builder, Scene scene, JsonElement json)
+    {
+        var roots = new List<SceneObject>();
+        foreach (var node in json.GetProperty("roots").EnumerateArray())
+        {
+            var root = builder.Build(node, null);
+            scene.AddRoot(root);
+            roots.Add(root);
+        }
+
+        return roots;
     }
 
     private string ScenePath(int index) => "Scenes/" + sceneNames[index] + ".json";
@@ -125,14 +145,7 @@ public sealed class SceneManager
 
         Current = scene;
         var builder = new TreeBuilder(world);
-        var roots = new List<SceneObject>();
-        foreach (var node in json.GetProperty("roots").EnumerateArray())
-        {
-            var root = builder.Build(node, null);
-            scene.AddRoot(root);
-            roots.Add(root);
-        }
-
+        var roots = TreeBuilder.Guarded(ScenePath(index), () => BuildRoots(builder, scene, json));
         builder.Finish(null, roots);
         world.WakePending();
     }

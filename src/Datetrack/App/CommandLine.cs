@@ -5,6 +5,19 @@ namespace Datetrack.App;
 /// <summary>The game's command line: options, help text and the checks between them.</summary>
 internal static class CommandLine
 {
+    /// <summary>Runs the game, or prints the first usage error in one line with the hint and returns 64.</summary>
+    public static int Invoke(string[] args, Func<LaunchOptions, int> run, TextWriter error)
+    {
+        var parsed = Create(run).Parse(args);
+        if (parsed.Errors.Count > 0)
+        {
+            error.WriteLine("DATETRACK: " + parsed.Errors[0].Message.ReplaceLineEndings(" ") + " Run with --help to see the options.");
+            return ExitCodes.Usage;
+        }
+
+        return parsed.Invoke();
+    }
+
     public static RootCommand Create(Func<LaunchOptions, int> run)
     {
         var dataDir = new Option<string?>("--data-dir")
@@ -30,6 +43,17 @@ internal static class CommandLine
         {
             Description = "Keep the development capture tool: A, P and L write the canvas at every authored size",
         };
+
+        foreach (var path in (Option<string?>[])[dataDir, script, screenshotDir])
+        {
+            path.Validators.Add(result =>
+            {
+                if (string.IsNullOrWhiteSpace(result.GetValueOrDefault<string?>()))
+                {
+                    result.AddError(result.Option.Name + " needs a path.");
+                }
+            });
+        }
 
         var root = new RootCommand("DATETRACK, a chronology card game.") { dataDir, windowed, fullscreen, headless, script, screenshotDir, captureTool };
         foreach (var option in root.Options)

@@ -20,12 +20,14 @@ public sealed class GameHost
 
     /// <summary>
     /// Creates the world and loads the splash scene (index 0). Store pages open through
-    /// <paramref name="startProcess"/>; without it they are only logged.
+    /// <paramref name="startProcess"/>; without it they are only logged. Content comes from
+    /// <paramref name="contentRoot"/>, by default the Content folder beside the program.
     /// </summary>
-    public static GameHost Start(IBackend backend, string dataFolder, GameLog log, Action<World>? configure = null, Action<ProcessStartInfo, Action>? startProcess = null)
+    public static GameHost Start(IBackend backend, string dataFolder, GameLog log, Action<World>? configure = null,
+        Action<ProcessStartInfo, Action>? startProcess = null, string? contentRoot = null)
     {
         LangManager.ReportTo(log);
-        var content = new ContentLibrary(ContentLibrary.DefaultRoot, backend.DecodePicture);
+        var content = new ContentLibrary(contentRoot ?? ContentLibrary.DefaultRoot, backend.DecodePicture);
         var world = new World(backend, content, log, GameComponents.CreateRegistry());
         world.SetService(new DataFolder(dataFolder));
         LocalServices.Register(world, startProcess);

@@ -2,14 +2,6 @@ using Datetrack.Engine;
 
 namespace Datetrack.App;
 
-public enum ScriptStatus
-{
-    Running,
-    Finished,
-    Quit,
-    Failed,
-}
-
 /// <summary>
 /// Plays a script against the running game, between frames on the main thread. Its steps start once the
 /// Game scene has replaced the splash and drawn a frame. Clicks and keys go in as input of later frames,

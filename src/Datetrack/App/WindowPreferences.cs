@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Datetrack.Engine;
 using Datetrack.Engine.Windowing;
+using Datetrack.State;
 
 namespace Datetrack.App;
 
@@ -8,6 +9,12 @@ namespace Datetrack.App;
 internal static class WindowPreferences
 {
     public const string FileName = "window.json";
+
+    /// <summary>A few hundred bytes are written; a larger file is not ours.</summary>
+    public const int MaxFileBytes = 64 * 1024;
+
+    /// <summary>No monitor is this large; sizes and places beyond it never reach the window system.</summary>
+    public const int MaxExtent = 16384;
 
     private static readonly JsonSerializerOptions Json = new() { PropertyNamingPolicy = JsonNamingPolicy.CamelCase, WriteIndented = true };
 
@@ -21,25 +28,41 @@ internal static class WindowPreferences
 
         try
         {
-            var p = JsonSerializer.Deserialize<WindowPlacement>(File.ReadAllText(path), Json);
+            var bytes = BoundedFile.Read(path, MaxFileBytes);
+            if (bytes == null)
+            {
+                log.Write("Window preferences ignored: " + path + " is larger than " + MaxFileBytes + " bytes");
+                return null;
+            }
+
+            var p = JsonSerializer.Deserialize<WindowPlacement>(bytes, Json);
             if (p.Width <= 0 || p.Height <= 0)
             {
                 log.Write("Window preferences ignored: no usable size in " + path);
                 return null;
             }
 
-            return p;
+            return Reasonable(p);
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
-            log.Write("Window preferences ignored: " + e.Message);
+            log.Write("Window preferences ignored: " + e.Message.ReplaceLineEndings(" "));
             return null;
         }
     }
 
+    /// <summary>The placement with every number inside what any monitor could show.</summary>
+    public static WindowPlacement Reasonable(WindowPlacement p) => p with
+    {
+        X = Math.Clamp(p.X, -MaxExtent, MaxExtent),
+        Y = Math.Clamp(p.Y, -MaxExtent, MaxExtent),
+        Width = Math.Clamp(p.Width, WindowPlacement.MinWidth, MaxExtent),
+        Height = Math.Clamp(p.Height, WindowPlacement.MinHeight, MaxExtent),
+    };
+
     public static void Save(string path, WindowPlacement placement, ILog log)
     {
-        var temp = path + ".tmp";
+        var temp = Path.Combine(Path.GetDirectoryName(path)!, LoadSave.TemporaryName(FileName));
         try
         {
             File.WriteAllText(temp, JsonSerializer.Serialize(placement, Json));

@@ -12,20 +12,43 @@ public sealed class CardCatalogue
     private readonly Dictionary<string, Picture> pictures = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> dates = new(StringComparer.Ordinal);
 
+    /// <summary>How a date is written: a whole number, negative before year 0.</summary>
+    public const NumberStyles DateStyle = NumberStyles.AllowLeadingSign | NumberStyles.AllowLeadingWhite | NumberStyles.AllowTrailingWhite;
+
+    /// <summary>How many cards there are; they are numbered 1 to Count.</summary>
+    public int Count => dates.Count;
+
     public static CardCatalogue Load(ContentLibrary content, string path)
     {
         var catalogue = new CardCatalogue();
         var folder = Path.GetDirectoryName(path)!.Replace('\\', '/');
+        var lineNumber = 1;
         foreach (var line in content.ReadText(path).Split('\n').Skip(1))
         {
+            lineNumber++;
             var columns = line.TrimEnd('\r').Split('\t');
             if (columns.Length < 2 || !int.TryParse(columns[0], NumberStyles.None, CultureInfo.InvariantCulture, out var n))
             {
                 continue;
             }
 
+            // Judging compares dates as whole numbers: a card without one could never be placed.
+            if (!int.TryParse(columns[1], DateStyle, CultureInfo.InvariantCulture, out _))
+            {
+                throw new ContentException(path + " line " + lineNumber + ": the date of card " + n + " is not a whole number");
+            }
+
             var picture = folder + "/Pictures/c_" + n + ".png";
             catalogue.Add(n, content.Exists(picture) ? content.GetPicture(picture) : null, columns[1]);
+        }
+
+        // The deck deals the numbers 1 to Count: a gap would deal a card with no date.
+        for (var number = 1; number <= catalogue.Count; number++)
+        {
+            if (catalogue.DateOf(number) == null)
+            {
+                throw new ContentException(path + ": card " + number + " has no line");
+            }
         }
 
         return catalogue;

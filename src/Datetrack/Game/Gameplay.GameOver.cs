@@ -28,7 +28,7 @@ public sealed partial class Gameplay
     /// <summary>Adds points toward the next unlock; every card is already available, so only the counter moves.</summary>
     public void UnlockMoreCards(int a)
     {
-        totalCardsCount += a;
+        totalCardsCount = Saturating.Add(totalCardsCount, a);
         if (totalCardsCount >= nextCardUnlockOn)
         {
             totalCardsCount %= nextCardUnlockOn;
@@ -58,7 +58,7 @@ public sealed partial class Gameplay
         var newRecord = gameStateData.ContainsKey("kHighscore") && p > kHighscore;
         if (gameStateData.ContainsKey("totalPoints"))
         {
-            totalPointsEver += p + b;
+            totalPointsEver = Saturating.Add(totalPointsEver, Saturating.Add(p, b));
             gameStateData["totalPoints"] = totalPointsEver;
             UnlockMoreCards(p);
             UnlockMoreCards(b);

@@ -115,8 +115,14 @@ public sealed partial class Gameplay : Behaviour, IPlayerLanguage, ICrossPromoti
 
     public override void Start()
     {
+        if (catalogue == null || maxCardsAvailable < 1 || maxCardsAvailable > catalogue.Count)
+        {
+            throw new ContentException("Scenes/Game.json: maxCardsAvailable is " + maxCardsAvailable + " for a catalogue of " + (catalogue?.Count ?? 0) + " cards");
+        }
+
         soundList = Owner.GetComponent<SoundList>();
         LoadGameStateData();
+        KeepCopyOfWrongKinds();
         if (!gameStateData.ContainsKey("language") || gameStateData["language"] is not string)
         {
             lastLanguageSelected = LangManager.GetDeviceLocale(World.Log);
@@ -280,6 +286,16 @@ public sealed partial class Gameplay : Behaviour, IPlayerLanguage, ICrossPromoti
     }
 
     private LoadSave SaveFile() => new(World.GetService<DataFolder>()!, World.Log);
+
+    /// <summary>Values of another kind are about to be replaced by defaults: the file as it was is kept first.</summary>
+    private void KeepCopyOfWrongKinds()
+    {
+        var wrong = GameStateRecord.WrongKinds(gameStateData);
+        if (wrong.Count > 0)
+        {
+            SaveFile().KeepCopy("gameStateData", string.Join("; ", wrong));
+        }
+    }
 
     /// <summary>Adds a whole-number key when missing; a value of another kind counts as missing.</summary>
     private int EnsureInt(string key, int fallback)

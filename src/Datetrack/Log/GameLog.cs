@@ -1,14 +1,46 @@
+using System.Buffers;
+using System.Text;
 using Datetrack.Engine;
 
 namespace Datetrack;
 
-/// <summary>Plain diagnostic lines to the console and, once a folder is known, to a log file.</summary>
+/// <summary>
+/// Plain diagnostic lines to the console and, once a folder is known, to a log file. Lines are handed
+/// to a writer thread, so a frame that logs thousands of them never waits on a disk or a terminal;
+/// the writer flushes as soon as it has nothing queued, so a killed game still leaves every line it
+/// got to. The file is rotated at <see cref="RotateBytes"/>, keeping one earlier file beside it.
+/// </summary>
 public sealed class GameLog : ILog, IDisposable
 {
+    public const long RotateBytes = 4L << 20;
+
+    /// <summary>Lines waiting for the writer; beyond this they are counted and dropped rather than kept.</summary>
+    public const int QueueLimit = 100_000;
+
+    internal const int MaxLineChars = 8192;
+
+    private static readonly TimeSpan Idle = TimeSpan.FromMilliseconds(250);
+    private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
+
+    // Control characters and surrogates: the only ones a line may need cleaned of.
+    private static readonly SearchValues<char> Suspect = SearchValues.Create(Suspects());
+
     private readonly TextWriter? console;
-    private readonly object gate = new();
     private readonly List<string>? memory;
+    private readonly object gate = new();
+    private readonly ManualResetEventSlim wake = new();
+    private List<Entry> pending = [];
+    private List<Entry> spare = [];
+    private volatile bool stopping;
+    private volatile bool sleeping;
+    private readonly object startGate = new();
+    private Thread? writer;
+    private bool hasFile;
+    private long dropped;
+    private string? filePath;
     private StreamWriter? file;
+    private long fileBytes;
+    private bool disposed;
 
     public GameLog(TextWriter? console, string? filePath, bool keepInMemory = false)
     {
@@ -24,51 +56,407 @@ public sealed class GameLog : ILog, IDisposable
         }
     }
 
+    private enum Kind
+    {
+        Line,
+        FileOnly,
+        Open,
+        Flush,
+    }
+
     /// <summary>Lines written so far, when the log keeps them (tests read them).</summary>
     public IReadOnlyList<string> Lines => memory ?? (IReadOnlyList<string>)Array.Empty<string>();
 
+    /// <summary>The earlier file kept by rotation.</summary>
+    public static string EarlierFileOf(string filePath) => filePath + ".1";
+
     public void OpenFile(string filePath)
     {
-        lock (gate)
-        {
-            try
-            {
-                Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(filePath))!);
-                file?.Dispose();
-                file = new StreamWriter(new FileStream(filePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                file = null;
-                console?.WriteLine("Log file unavailable: " + e.Message);
-            }
-        }
+        hasFile = true;
+        Post(new Entry(Kind.Open, filePath, null));
     }
 
     public void Write(string line)
     {
-        lock (gate)
+        string text = Clean(line);
+        if (memory != null)
         {
-            memory?.Add(line);
-            console?.WriteLine(line);
-            try
+            lock (memory)
             {
-                file?.WriteLine(line);
+                memory.Add(text);
             }
-            catch (IOException)
-            {
-                // A full disk must not stop the game; the console still has the line.
-                file = null;
-            }
+        }
+
+        if (console != null || hasFile)
+        {
+            Post(new Entry(Kind.Line, text, null));
+        }
+    }
+
+    /// <summary>Text for the file alone (a whole exception), the console keeps its one line.</summary>
+    public void WriteFileOnly(string text)
+    {
+        if (hasFile)
+        {
+            Post(new Entry(Kind.FileOnly, text ?? "", null));
+        }
+    }
+
+    /// <summary>Waits until every line posted so far has reached its sinks (at most a few seconds).</summary>
+    public void Flush()
+    {
+        if (disposed || writer == null)
+        {
+            return;
+        }
+
+        using var done = new ManualResetEventSlim();
+        if (Post(new Entry(Kind.Flush, "", done)))
+        {
+            done.Wait(TimeSpan.FromSeconds(5));
         }
     }
 
     public void Dispose()
     {
+        if (disposed)
+        {
+            return;
+        }
+
+        AppDomain.CurrentDomain.ProcessExit -= OnProcessExit;
+        Flush();
+        lock (startGate)
+        {
+            disposed = true;
+        }
+
+        stopping = true;
+        wake.Set();
+        writer?.Join(TimeSpan.FromSeconds(5));
+    }
+
+    /// <summary>
+    /// The line as it can be written anywhere: lone surrogates and control characters other than tab
+    /// and line feed become U+FFFD, and a huge text is cut with a note of what was left out.
+    /// </summary>
+    internal static string Clean(string? line)
+    {
+        if (line == null)
+        {
+            return "";
+        }
+
+        bool cut = line.Length > MaxLineChars;
+        int length = cut ? MaxLineChars : line.Length;
+        int first = FirstUnwritable(line, length);
+        if (first < 0 && !cut)
+        {
+            return line;
+        }
+
+        var clean = new StringBuilder(line, 0, length, length + 48);
+        for (int i = Math.Max(first, 0); i < clean.Length; i++)
+        {
+            char c = clean[i];
+            if (char.IsHighSurrogate(c) && i + 1 < clean.Length && char.IsLowSurrogate(clean[i + 1]))
+            {
+                i++;
+            }
+            else if (IsUnwritable(c))
+            {
+                clean[i] = '\uFFFD';
+            }
+        }
+
+        if (cut)
+        {
+            clean.Append(" [" + (line.Length - MaxLineChars) + " more characters]");
+        }
+
+        return clean.ToString();
+    }
+
+    private static int FirstUnwritable(string line, int length)
+    {
+        var span = line.AsSpan(0, length);
+        int at = span.IndexOfAny(Suspect);
+        while (at >= 0)
+        {
+            char c = span[at];
+            if (char.IsHighSurrogate(c) && at + 1 < length && char.IsLowSurrogate(span[at + 1]))
+            {
+                // A pair is fine: look on after it.
+                int next = span[(at + 2)..].IndexOfAny(Suspect);
+                at = next < 0 ? -1 : at + 2 + next;
+                continue;
+            }
+
+            if (IsUnwritable(c))
+            {
+                return at;
+            }
+
+            int after = span[(at + 1)..].IndexOfAny(Suspect);
+            at = after < 0 ? -1 : at + 1 + after;
+        }
+
+        return -1;
+    }
+
+    private static string Suspects()
+    {
+        var chars = new StringBuilder();
+        for (int c = 0; c <= 0xFFFF; c++)
+        {
+            if (char.IsControl((char)c) || char.IsSurrogate((char)c))
+            {
+                chars.Append((char)c);
+            }
+        }
+
+        return chars.ToString();
+    }
+
+    private static bool IsUnwritable(char c) =>
+        char.IsSurrogate(c) || (char.IsControl(c) && c != '\t' && c != '\n');
+
+    private bool Post(Entry entry)
+    {
+        if (stopping)
+        {
+            return false;
+        }
+
+        StartWriter();
+        // The writer takes the whole list at once, so a post costs a short lock and an add.
         lock (gate)
         {
-            file?.Dispose();
+            if (pending.Count >= QueueLimit)
+            {
+                dropped++;
+                return false;
+            }
+
+            pending.Add(entry);
+        }
+
+        if (sleeping)
+        {
+            wake.Set();
+        }
+
+        return true;
+    }
+
+    private void StartWriter()
+    {
+        if (writer != null)
+        {
+            return;
+        }
+
+        lock (startGate)
+        {
+            if (writer == null && !disposed)
+            {
+                AppDomain.CurrentDomain.ProcessExit += OnProcessExit;
+                var thread = new Thread(WriteQueued) { IsBackground = true, Name = "Log writer" };
+                thread.Start();
+                writer = thread;
+            }
+        }
+    }
+
+    private void OnProcessExit(object? sender, EventArgs e) => Flush();
+
+    private void WriteQueued()
+    {
+        while (true)
+        {
+            wake.Reset();
+            List<Entry> batch;
+            lock (gate)
+            {
+                batch = pending;
+                pending = spare;
+            }
+
+            foreach (var entry in batch)
+            {
+                Handle(entry);
+            }
+
+            int handled = batch.Count;
+            if (handled > 0)
+            {
+                FlushSinks();
+            }
+
+            batch.Clear();
+            spare = batch;
+            if (stopping && IsIdle())
+            {
+                break;
+            }
+
+            if (handled > 0 && !stopping)
+            {
+                // Let a burst gather for a moment rather than take it line by line from under the poster.
+                Thread.Sleep(1);
+            }
+
+            // Posting wakes the writer only while it sleeps, so a burst of lines costs no signal each.
+            sleeping = true;
+            Interlocked.MemoryBarrier();
+            if (IsIdle() && !stopping)
+            {
+                wake.Wait(Idle);
+            }
+
+            sleeping = false;
+        }
+
+        file?.Dispose();
+    }
+
+    private bool IsIdle()
+    {
+        lock (gate)
+        {
+            return pending.Count == 0;
+        }
+    }
+
+    private void Handle(Entry entry)
+    {
+        switch (entry.Kind)
+        {
+            case Kind.Open:
+                Open(entry.Text);
+                break;
+            case Kind.Line:
+                ReportDropped();
+                ToConsole(entry.Text);
+                WriteToFile(entry.Text);
+                break;
+            case Kind.FileOnly:
+                WriteToFile(entry.Text);
+                break;
+            case Kind.Flush:
+                FlushSinks();
+                try
+                {
+                    entry.Done!.Set();
+                }
+                catch (ObjectDisposedException)
+                {
+                    // The caller stopped waiting long ago.
+                }
+
+                break;
+        }
+    }
+
+    private void ReportDropped()
+    {
+        long count;
+        lock (gate)
+        {
+            count = dropped;
+            dropped = 0;
+        }
+
+        if (count > 0)
+        {
+            string note = "Log - " + count + " lines dropped: they came faster than they could be written";
+            ToConsole(note);
+            WriteToFile(note);
+        }
+    }
+
+    private void Open(string path)
+    {
+        file?.Dispose();
+        file = null;
+        filePath = path;
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), Utf8, 1 << 16);
+            fileBytes = file.BaseStream.Length;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            file = null;
+            ToConsole("Log file unavailable: " + e.Message);
+        }
+    }
+
+    private void WriteToFile(string text)
+    {
+        if (file == null)
+        {
+            return;
+        }
+
+        try
+        {
+            if (fileBytes >= RotateBytes)
+            {
+                Rotate();
+            }
+
+            file?.WriteLine(text);
+            fileBytes += Utf8.GetByteCount(text) + 1;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            // A full disk must not stop the game; the console still has the line.
             file = null;
         }
     }
+
+    private void Rotate()
+    {
+        file!.Dispose();
+        file = null;
+        File.Move(filePath!, EarlierFileOf(filePath!), overwrite: true);
+        Open(filePath!);
+    }
+
+    private void FlushSinks()
+    {
+        try
+        {
+            console?.Flush();
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException)
+        {
+            // A closed console must not stop the game.
+        }
+
+        try
+        {
+            file?.Flush();
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException)
+        {
+            file = null;
+        }
+    }
+
+    private void ToConsole(string text)
+    {
+        try
+        {
+            console?.WriteLine(text);
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException)
+        {
+            // A closed console must not stop the game.
+        }
+    }
+
+    private readonly record struct Entry(Kind Kind, string Text, ManualResetEventSlim? Done);
 }

@@ -53,4 +53,21 @@ public sealed record DeploymentSettings
 
     public static DeploymentSettings Parse(string json) =>
         JsonSerializer.Deserialize<DeploymentSettings>(json, Options) ?? throw new InvalidDataException(FileName + " is empty");
+
+    /// <summary>Throws when a part the game reads is missing (null) or a number is out of all reason.</summary>
+    public void Check()
+    {
+        if (Advertising == null || GameServices == null || LocalProfile?.PlayerName == null || LocalProfile.Leaderboards == null
+            || LocalProfile.Achievements == null || StorePages == null || StorePages.Any(static a => a == null)
+            || GameServices.Values.Any(static v => v == null)
+            || LocalProfile.Leaderboards.Concat(LocalProfile.Achievements).Any(static e => e?.Id == null || e.Title == null || e.Text == null))
+        {
+            throw new InvalidDataException("a part of the settings is missing or null");
+        }
+
+        if (!(Advertising.LocalLoadSeconds is >= 0 and <= 3600))
+        {
+            throw new InvalidDataException("advertising.localLoadSeconds is " + Advertising.LocalLoadSeconds + ", not 0 to 3600 seconds");
+        }
+    }
 }

@@ -11,6 +11,9 @@ public sealed class DesktopPreferences
 {
     public const string FileName = "preferences.json";
 
+    /// <summary>A few bytes are written; a larger file is not ours and is not read.</summary>
+    public const int MaxFileBytes = 64 * 1024;
+
     private static readonly JsonSerializerOptions Json = new() { PropertyNamingPolicy = JsonNamingPolicy.CamelCase, WriteIndented = true };
 
     private readonly string path;
@@ -34,12 +37,13 @@ public sealed class DesktopPreferences
         {
             if (File.Exists(path))
             {
-                stored = JsonSerializer.Deserialize<Stored>(File.ReadAllText(path), Json) ?? stored;
+                var bytes = BoundedFile.Read(path, MaxFileBytes) ?? throw new InvalidDataException(path + " is larger than " + MaxFileBytes + " bytes");
+                stored = JsonSerializer.Deserialize<Stored>(bytes, Json) ?? stored;
             }
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidDataException)
         {
-            log.Write("Preferences ignored: " + e.Message);
+            log.Write("Preferences ignored: " + e.Message.ReplaceLineEndings(" "));
         }
 
         return new DesktopPreferences(path, log, stored);
@@ -48,7 +52,7 @@ public sealed class DesktopPreferences
     public void MarkTutorialShown()
     {
         TutorialShown = true;
-        var temp = path + ".tmp";
+        var temp = Path.Combine(Path.GetDirectoryName(path)!, LoadSave.TemporaryName(FileName));
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);

@@ -3,28 +3,59 @@ using Datetrack.Engine;
 
 namespace Datetrack.State;
 
-/// <summary>Writes the state to its file in the data folder and reads it back.</summary>
+/// <summary>
+/// Writes the state to its file in the data folder and reads it back. The file replaced by a save
+/// stays as file + ".previous", so a damaged file costs at most the last save.
+/// </summary>
 public sealed class LoadSave
 {
+    /// <summary>A real save is well under a kilobyte; anything this large is damaged and never read.</summary>
+    internal const int MaxFileBytes = SaveFileCodec.MaxInflatedBytes;
+
+    internal const string PreviousSuffix = ".previous";
+
     private const string Label = "LoadSave - ";
 
+    // Unique to this process, so two games that ever share a folder never write the same temporary file.
+    private static readonly string ProcessTag = Environment.ProcessId.ToString(CultureInfo.InvariantCulture)
+        + "-" + Guid.NewGuid().ToString("N")[..8];
+
     private readonly DataFolder folder;
+    private readonly FileSystem files;
     private readonly ILog log;
     private readonly TimeProvider clock;
 
     public LoadSave(DataFolder folder, ILog log, TimeProvider? clock = null)
     {
         this.folder = folder;
+        files = folder.Files;
         this.log = log;
         this.clock = clock ?? TimeProvider.System;
     }
 
+    private enum Outcome
+    {
+        Sound,
+        Missing,
+        Damaged,
+        Unreadable,
+    }
+
+    /// <summary>The temporary file this process writes before it renames it over the file.</summary>
+    internal static string TemporaryName(string file) => "tmp_" + file + "." + ProcessTag;
+
     /// <summary>
-    /// Writes the whole state to "tmp_" + file, then renames it over the file, so the name always
-    /// holds either the previous save or the new one. False when the temporary file could not be written.
+    /// Writes the whole state to a temporary file, keeps the current file as the previous generation,
+    /// then renames the temporary file over it, so the name always holds a complete save.
+    /// False when the temporary file could not be written or the file must not be replaced.
     /// </summary>
     public bool Save(string file, SerializableDictionary t)
     {
+        if (!folder.IsSaving(file))
+        {
+            return false;
+        }
+
         MemoryStream buffer;
         try
         {
@@ -37,31 +68,24 @@ public sealed class LoadSave
         }
 
         string path = folder.FileOf(file);
-        string tmpPath = folder.FileOf("tmp_" + file);
-        FileStream? tmp = null;
+        string tmpPath = folder.FileOf(TemporaryName(file));
         try
         {
             folder.Create();
-            tmp = new FileStream(tmpPath, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0);
-            tmp.Write(buffer.GetBuffer(), 0, (int)buffer.Length);
-            tmp.Flush(flushToDisk: true);
-            tmp.Dispose();
+            files.WriteDurably(tmpPath, buffer.GetBuffer().AsSpan(0, (int)buffer.Length));
         }
         catch (Exception e)
         {
             log.Write(Label + "Save failed: " + e.Message);
-            if (tmp != null)
-            {
-                tmp.Dispose();
-                TryDelete(tmpPath);
-            }
-
+            TryDelete(tmpPath);
             return false;
         }
 
+        KeepPrevious(file, path);
         try
         {
-            File.Move(tmpPath, path, overwrite: true);
+            files.Move(tmpPath, path, overwrite: true);
+            files.FlushFolder(folder.Path);
         }
         catch (Exception e)
         {
@@ -74,71 +98,184 @@ public sealed class LoadSave
     }
 
     /// <summary>
-    /// The entries of the file that could be read, possibly none. A file that cannot be read to its
-    /// end is first copied aside, so the entries lost here can still be recovered by hand.
+    /// The entries of the file that could be read, possibly none. A file that is damaged, too large
+    /// or unreadable is moved aside first and the previous generation is loaded in its place; a file
+    /// that cannot even be moved is never replaced.
     /// </summary>
     public SerializableDictionary Load(string file)
     {
+        RemoveLeftovers(file);
         string path = folder.FileOf(file);
+        (SerializableDictionary state, Outcome outcome, string message) = Read(path);
+        if (outcome == Outcome.Sound)
+        {
+            return state;
+        }
+
+        if (outcome != Outcome.Missing && !MoveAside(path))
+        {
+            folder.StopSaving(file);
+            log.Write(Label + "Load: " + message);
+            log.Write(Label + path + " can be neither read nor moved aside: progress is not being saved");
+            return state;
+        }
+
+        log.Write(Label + "Load: " + message);
+        string previousPath = path + PreviousSuffix;
+        if (!files.Exists(previousPath))
+        {
+            return state;
+        }
+
+        (SerializableDictionary previous, Outcome previousOutcome, string previousMessage) = Read(previousPath);
+        if (previousOutcome != Outcome.Sound)
+        {
+            log.Write(Label + "Load: the previous save cannot be used either: " + previousMessage);
+            return state;
+        }
+
+        log.Write(Label + "Load: loaded the previous save " + previousPath);
+        return previous;
+    }
+
+    /// <summary>
+    /// Keeps a copy of the file as it is, for a value the game cannot use and is about to replace
+    /// with its default; the player's value stays recoverable by hand.
+    /// </summary>
+    public void KeepCopy(string file, string reason)
+    {
+        string path = folder.FileOf(file);
+        string source = files.Exists(path) ? path : path + PreviousSuffix;
+        try
+        {
+            string copy = FreeDamagedName(path, n => files.Copy(source, n));
+            log.Write(Label + "Save file kept as " + copy + ": " + reason);
+        }
+        catch (Exception e)
+        {
+            log.Write(Label + "Could not keep a copy of the save file: " + e.Message);
+        }
+    }
+
+    private (SerializableDictionary State, Outcome Outcome, string Message) Read(string path)
+    {
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            using var stream = files.OpenRead(path);
+            if (stream.Length > MaxFileBytes)
+            {
+                return (new SerializableDictionary(), Outcome.Damaged,
+                    path + " holds " + stream.Length + " bytes, far more than any save; it was not read.");
+            }
+
+            bytes = new byte[stream.Length];
+            stream.ReadExactly(bytes);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return (new SerializableDictionary(), Outcome.Missing, e.Message);
         }
         catch (Exception e)
         {
-            log.Write(Label + "Load: " + e.Message);
-            return new SerializableDictionary();
+            return (new SerializableDictionary(), Outcome.Unreadable, e.Message);
         }
 
         (SerializableDictionary state, Exception? fault) = SaveFileCodec.Decode(bytes);
-        if (fault != null)
-        {
-            KeepDamagedCopy(path, bytes);
-            log.Write(Label + "Load: " + fault.Message);
-        }
-
-        return state;
+        return fault == null
+            ? (state, Outcome.Sound, "")
+            : (state, Outcome.Damaged, fault.Message);
     }
 
-    private void KeepDamagedCopy(string path, byte[] bytes)
+    /// <summary>Moves a file that cannot be used out of the way by rename (never a copy: it may be huge).</summary>
+    private bool MoveAside(string path)
     {
-        string stem = path + ".damaged-" + clock.GetUtcNow().UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         try
         {
-            for (int n = 0; ; n++)
-            {
-                string copy = n == 0 ? stem : stem + "-" + n.ToString(CultureInfo.InvariantCulture);
-                if (File.Exists(copy))
-                {
-                    continue;
-                }
-
-                // CreateNew never replaces an earlier copy, even one made a moment ago.
-                using (var stream = new FileStream(copy, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0))
-                {
-                    stream.Write(bytes);
-                }
-
-                log.Write(Label + "Damaged save file kept as " + copy);
-                return;
-            }
+            string aside = FreeDamagedName(path, n => files.Move(path, n, overwrite: false));
+            log.Write(Label + "Damaged save file kept as " + aside);
+            return true;
         }
         catch (Exception e)
         {
-            log.Write(Label + "Could not keep the damaged save file: " + e.Message);
+            log.Write(Label + "Could not move the damaged save file aside: " + e.Message);
+            return false;
         }
     }
 
-    private static void TryDelete(string path)
+    /// <summary>Puts a file under the first free ".damaged-TIME" name; never replaces an earlier one.</summary>
+    private string FreeDamagedName(string path, Action<string> placeAt)
+    {
+        string stem = path + ".damaged-" + clock.GetUtcNow().UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        for (int n = 0; ; n++)
+        {
+            string name = n == 0 ? stem : stem + "-" + n.ToString(CultureInfo.InvariantCulture);
+            if (files.Exists(name))
+            {
+                continue;
+            }
+
+            try
+            {
+                placeAt(name);
+                return name;
+            }
+            catch (IOException) when (files.Exists(name) && n < 1000)
+            {
+                // Taken between the look and the move: try the next name.
+            }
+        }
+    }
+
+    /// <summary>
+    /// The file about to be replaced gets the name file + ".previous": linked under a temporary name,
+    /// then renamed over the older generation, so every step leaves a complete file under each name.
+    /// </summary>
+    private void KeepPrevious(string file, string path)
+    {
+        if (!files.Exists(path))
+        {
+            return;
+        }
+
+        string link = folder.FileOf(TemporaryName(file) + PreviousSuffix);
+        try
+        {
+            files.Link(path, link);
+            files.Move(link, path + PreviousSuffix, overwrite: true);
+        }
+        catch (Exception e)
+        {
+            log.Write(Label + "Save could not keep the previous save: " + e.Message);
+            TryDelete(link);
+        }
+    }
+
+    /// <summary>Temporary files of saves that never finished, this game's or another's, are dropped.</summary>
+    private void RemoveLeftovers(string file)
     {
         try
         {
-            File.Delete(path);
+            foreach (string leftover in files.Find(folder.Path, "tmp_" + file + "*"))
+            {
+                TryDelete(leftover);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // They are never read; the next start tries again.
+        }
+    }
+
+    private void TryDelete(string path)
+    {
+        try
+        {
+            files.Delete(path);
         }
         catch (Exception)
         {
-            // Load never reads the temporary file and the next save replaces it.
+            // Load never reads a temporary file and removes it at the next start.
         }
     }
 }

@@ -5,7 +5,7 @@ namespace Datetrack.Tests.App;
 /// <summary>Runs the built game (Datetrack.dll beside the tests) as its own process, with a fresh data folder.</summary>
 internal static class GameProcess
 {
-    private static readonly string GameDll = Path.Combine(AppContext.BaseDirectory, "Datetrack.dll");
+    public static readonly string GameDll = Path.Combine(AppContext.BaseDirectory, "Datetrack.dll");
 
     public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
@@ -17,7 +17,8 @@ internal static class GameProcess
         .FirstOrDefault(File.Exists);
 
     /// <summary>Runs the game to its end; in a window under xvfb-run when there is no display.</summary>
-    public static GameRun Run(string dataDir, bool window, IEnumerable<string> args, bool withoutDisplay = false)
+    public static GameRun Run(string? dataDir, bool window, IEnumerable<string> args, bool withoutDisplay = false,
+        IReadOnlyDictionary<string, string?>? environment = null, string? gameDll = null)
     {
         var start = new ProcessStartInfo
         {
@@ -37,9 +38,11 @@ internal static class GameProcess
             start.FileName = "dotnet";
         }
 
-        foreach (var a in (string[])[GameDll, "--data-dir", dataDir])
+        start.ArgumentList.Add(gameDll ?? GameDll);
+        if (dataDir != null)
         {
-            start.ArgumentList.Add(a);
+            start.ArgumentList.Add("--data-dir");
+            start.ArgumentList.Add(dataDir);
         }
 
         foreach (var a in args)
@@ -51,6 +54,11 @@ internal static class GameProcess
         {
             start.Environment.Remove("DISPLAY");
             start.Environment.Remove("WAYLAND_DISPLAY");
+        }
+
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+        {
+            start.Environment[name] = value;
         }
 
         using var process = Process.Start(start)!;

@@ -51,7 +51,13 @@ public class ScriptParserTests
     [InlineData("wait", "seconds")]
     [InlineData("wait -1", "negative")]
     [InlineData("wait 1,5", "not a number")]
-    [InlineData("frames 0", "above 0")]
+    [InlineData("frames 0", "from 1 to 1000000")]
+    [InlineData("frames 1000001", "from 1 to 1000000")]
+    [InlineData("frames 99999999999999999999", "from 1 to 1000000")]
+    [InlineData("wait 1e30", "wait is at most 3600")]
+    [InlineData("wait 3601", "wait is at most 3600")]
+    [InlineData("click 961 0", "click X is at most 960")]
+    [InlineData("click 0 -1e9", "click Y is at most 540")]
     [InlineData("frames 2.5", "whole number")]
     [InlineData("screenshot", "file path")]
     [InlineData("quit now", "nothing after")]
@@ -62,5 +68,18 @@ public class ScriptParserTests
         Assert.Equal(3, e.Line);
         Assert.StartsWith("Script line 3: ", e.Message);
         Assert.Contains(problem, e.Message);
+        Assert.True(e.Message.Length < 300, e.Message);
+    }
+
+    [Fact]
+    public void A_name_or_word_of_any_length_gives_a_message_of_one_short_line()
+    {
+        var huge = new string('B', 5000);
+
+        var name = Assert.Throws<ScriptParseException>(() => ScriptParser.Parse("touch " + huge));
+        var word = Assert.Throws<ScriptParseException>(() => ScriptParser.Parse(huge + " 1"));
+
+        Assert.Contains("at most 4096 characters", name.Message);
+        Assert.True(word.Message.Length < 300, word.Message);
     }
 }

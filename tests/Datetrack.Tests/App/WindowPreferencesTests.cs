@@ -21,7 +21,7 @@ public sealed class WindowPreferencesTests : IDisposable
 
         Assert.Equal(placement, WindowPreferences.Load(PrefsPath, log));
         Assert.Empty(log.Lines);
-        Assert.False(File.Exists(PrefsPath + ".tmp"));
+        Assert.Equal([PrefsPath], Directory.GetFiles(folder));
     }
 
     [Fact]
@@ -36,12 +36,37 @@ public sealed class WindowPreferencesTests : IDisposable
     [InlineData("not json at all")]
     [InlineData("{ \"x\": 10, \"y\": 10, \"width\": 0, \"height\": 600, \"fullscreen\": false }")]
     [InlineData("[1, 2, 3]")]
+    [InlineData("null")]
+    [InlineData("{ \"width\": 1e30, \"height\": 600 }")]
+    [InlineData("{ \"width\": \"1280\", \"height\": 600 }")]
+    [InlineData("{ \"width\": 1280, \"height\": 720, \"x\": null }")]
+    [InlineData("\uD800")]
+    [InlineData(DeepNesting)]
+    [InlineData(Huge)]
     public void A_damaged_file_is_logged_and_ignored(string content)
     {
-        File.WriteAllText(PrefsPath, content);
+        if (content == Huge)
+        {
+            using var file = new FileStream(PrefsPath, FileMode.Create);
+            file.SetLength(100L << 20);
+        }
+        else
+        {
+            File.WriteAllText(PrefsPath, content == DeepNesting ? new string('[', 10_000) : content);
+        }
 
         Assert.Null(WindowPreferences.Load(PrefsPath, log));
         Assert.Single(log.Lines, l => l.StartsWith("Window preferences ignored", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Absurd_numbers_are_brought_within_any_monitor_before_the_window_sees_them()
+    {
+        File.WriteAllText(PrefsPath, "{ \"x\": -2147483648, \"y\": 2147483647, \"width\": 2147483647, \"height\": 1, \"fullscreen\": true }");
+
+        var loaded = WindowPreferences.Load(PrefsPath, log);
+
+        Assert.Equal(new WindowPlacement(-16384, 16384, 16384, 360, true), loaded);
     }
 
     [Theory]
@@ -55,4 +80,7 @@ public sealed class WindowPreferencesTests : IDisposable
 
         Assert.Equal(new WindowPlacement(ex, ey, ew, eh, false), clamped);
     }
+
+    private const string DeepNesting = "deep nesting";
+    private const string Huge = "huge";
 }

@@ -4,10 +4,11 @@ using Datetrack.App;
 using Datetrack.Engine;
 using Datetrack.Engine.Components;
 using Datetrack.Engine.Headless;
-using Datetrack.Engine.Typography;
 using Datetrack.Engine.Loading;
+using Datetrack.Engine.Typography;
 using Datetrack.Game;
 using Datetrack.State;
+using Datetrack.Tests.State;
 using Datetrack.UI;
 
 namespace Datetrack.Tests.Game;
@@ -20,7 +21,16 @@ internal sealed class GameHarness : IDisposable
         DataDir = dataDir;
         Backend = new HeadlessBackend(measurer: measurer);
         Log = new GameLog(null, null, keepInMemory: true);
-        Host = GameHost.Start(Backend, dataDir, Log, beforeStart, startProcess);
+        Host = GameHost.Start(
+            Backend,
+            dataDir,
+            Log,
+            world =>
+            {
+                world.SetService(new DataFolder(dataDir, Files));
+                beforeStart?.Invoke(world);
+            },
+            startProcess);
         // The game scene loads on a worker thread: frames are instant here, so wait on the clock too.
         var deadline = DateTime.UtcNow.AddSeconds(60);
         for (var i = 0; World.Scenes.Current?.Index != 1 && DateTime.UtcNow < deadline; i++)
@@ -50,6 +60,12 @@ internal sealed class GameHarness : IDisposable
     public Gameplay Gameplay => World.FindWithTag("Gameplay")!.GetComponent<Gameplay>()!;
 
     public string SavePath => Path.Combine(DataDir, "gameStateData");
+
+    /// <summary>Every file operation of the game's data folder, in order.</summary>
+    public ScriptedFileSystem Files { get; } = new();
+
+    /// <summary>Saves that replaced the save file so far: each renames its temporary file over it.</summary>
+    public int SavesWritten => Files.Operations.Count(op => op.StartsWith("move tmp_gameStateData", StringComparison.Ordinal) && op.EndsWith(" gameStateData", StringComparison.Ordinal));
 
     /// <param name="measurer">Measures text as the window's fonts do; by default the headless estimate.</param>
     /// <param name="startProcess">Stands in for the system's handler of store pages; by default they are only logged.</param>

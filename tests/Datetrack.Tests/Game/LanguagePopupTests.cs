@@ -17,7 +17,7 @@ public class LanguagePopupTests
     public void Choosing_french_retexts_every_screen_saves_once_and_survives_a_restart()
     {
         using var game = GameHarness.Boot();
-        using var saves = new SaveWatch(game);
+        var saves = game.SavesWritten;
 
         game.Touch("LanguageButton");
         game.Touch("fr");
@@ -27,7 +27,7 @@ public class LanguagePopupTests
         Assert.False(game.Gameplay.bgBlocker!.ActiveSelf);
         AssertTexts(game.Gameplay, LangManager.TextsOf("fr"));
         AssertMarkOn(game.Gameplay, "fr");
-        Assert.Equal(1, saves.Count());
+        Assert.Equal(1, game.SavesWritten - saves);
         Assert.Equal("fr", game.SavedState()["language"]);
 
         using var restarted = GameHarness.Boot(game.DataDir);
@@ -49,7 +49,7 @@ public class LanguagePopupTests
     {
         using var game = GameHarness.Boot();
         var before = File.ReadAllBytes(game.SavePath);
-        using var saves = new SaveWatch(game);
+        var saves = game.SavesWritten;
 
         game.Touch("LanguageButton");
         game.Touch(choice);
@@ -58,7 +58,7 @@ public class LanguagePopupTests
         Assert.False(Displayed(game.Gameplay.languagePopup!));
         Assert.Equal("en", game.Gameplay.lastLanguageSelected);
         AssertTexts(game.Gameplay, LangManager.TextsOf("en"));
-        Assert.Equal(0, saves.Count());
+        Assert.Equal(0, game.SavesWritten - saves);
         Assert.Equal(before, File.ReadAllBytes(game.SavePath));
     }
 
@@ -135,27 +135,4 @@ public class LanguagePopupTests
     private static string? TextOf(SceneObject? o) => o?.GetComponent<Text>()?.Value;
 
     private static bool Displayed(SceneObject popup) => popup.GetComponent<Animator>()!.GetBool(Animator.IsDisplayed);
-
-    /// <summary>Counts the saves that replace the save file: each one renames its temporary file over it.</summary>
-    private sealed class SaveWatch : IDisposable
-    {
-        private readonly FileSystemWatcher watcher;
-        private int renames;
-
-        public SaveWatch(GameHarness game)
-        {
-            watcher = new FileSystemWatcher(game.DataDir, "gameStateData");
-            watcher.Renamed += (_, _) => Interlocked.Increment(ref renames);
-            watcher.EnableRaisingEvents = true;
-        }
-
-        /// <summary>The saves seen so far, once the file system has had time to report them.</summary>
-        public int Count()
-        {
-            Thread.Sleep(300);
-            return Volatile.Read(ref renames);
-        }
-
-        public void Dispose() => watcher.Dispose();
-    }
 }

@@ -28,23 +28,9 @@ public class StartUpTests
     [Fact]
     public void FirstStartWritesTheFileOnceAfterTheDefaultsAndOnceAtTheEnd()
     {
-        var dir = GameHarness.NewDataDir();
-        var replaced = 0;
-        using var watcher = new FileSystemWatcher(dir) { EnableRaisingEvents = true };
-        watcher.Renamed += (_, e) =>
-        {
-            if (e.Name == "gameStateData")
-            {
-                Interlocked.Increment(ref replaced);
-            }
-        };
+        using var game = GameHarness.Boot();
 
-        using var game = GameHarness.Boot(dir);
-
-        // Watcher events arrive on their own thread.
-        SpinWait.SpinUntil(() => Volatile.Read(ref replaced) >= 2, TimeSpan.FromSeconds(5));
-        Thread.Sleep(200);
-        Assert.Equal(2, Volatile.Read(ref replaced));
+        Assert.Equal(2, game.SavesWritten);
     }
 
     [Theory]

@@ -116,18 +116,52 @@ public sealed class LocalGameServicesTests
     [InlineData("{\"leaderboards\": 5}")]
     [InlineData("{\"leaderboards\": {\"X\": {\"best\": 1, \"recent\": null}}, \"achievements\": {}}")]
     [InlineData("{\"leaderboards\": null, \"achievements\": {}}")]
-    public void ADamagedFileIsLoggedIgnoredAndReplacedOnTheNextReport(string content)
+    [InlineData("{\"leaderboards\": {\"X\": {\"best\": 1, \"recent\": [null]}}, \"achievements\": {}}")]
+    [InlineData("{\"leaderboards\": {}, \"achievements\": {\"a\": \"NaN\"}}")]
+    [InlineData("[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[")]
+    public void ADamagedFileIsLoggedKeptAsideAndReplacedOnTheNextReport(string content)
     {
         var dir = GameHarness.NewDataDir();
         File.WriteAllText(Path.Combine(dir, ServicesFile.FileName), content);
         using var game = GameHarness.Boot(dir);
 
         Assert.Contains(game.Log.Lines, l => l.StartsWith("Local game services: services.json is damaged", StringComparison.Ordinal));
+        Assert.Equal(content, File.ReadAllText(Assert.Single(Directory.GetFiles(dir, ServicesFile.FileName + ".damaged-*"))));
         game.Gameplay.socialManager!.PostScore(9, "-----", GPGSIds.Of(game.World).leaderboard_highscore);
         game.Frames(2);
 
         Assert.Contains("Reported score successfully", game.Log.Lines);
         var reread = new ServicesFile(new DataFolder(dir), new GameLog(null, null)).Load();
         Assert.Equal(9, reread.Leaderboards[GPGSIds.Of(game.World).leaderboard_highscore].Best);
+    }
+
+    [Fact]
+    public void ProgressOutsideZeroToAHundredIsBroughtBackIntoRange()
+    {
+        var dir = GameHarness.NewDataDir();
+        File.WriteAllText(Path.Combine(dir, ServicesFile.FileName), "{\"leaderboards\": {}, \"achievements\": {\"a\": 1e300, \"b\": -5}}");
+
+        var record = new ServicesFile(new DataFolder(dir), new GameLog(null, null)).Load();
+
+        Assert.Equal(100, record.Achievements["a"]);
+        Assert.Equal(0, record.Achievements["b"]);
+    }
+
+    [Fact]
+    public void AFileFarLargerThanAnyProfileIsKeptAsideWithoutBeingRead()
+    {
+        var dir = GameHarness.NewDataDir();
+        var path = Path.Combine(dir, ServicesFile.FileName);
+        using (var file = new FileStream(path, FileMode.Create))
+        {
+            file.SetLength(200L << 20);
+        }
+
+        var log = new GameLog(null, null, keepInMemory: true);
+        var record = new ServicesFile(new DataFolder(dir), log).Load();
+
+        Assert.Empty(record.Leaderboards);
+        Assert.StartsWith("Local game services: services.json is damaged and was ignored: larger than", log.Lines[0]);
+        Assert.Equal(200L << 20, new FileInfo(Assert.Single(Directory.GetFiles(dir, ServicesFile.FileName + ".damaged-*"))).Length);
     }
 }

@@ -121,13 +121,16 @@ public class LoadSaveTests
         Assert.Equal(files, new[] { stem, stem + "-1", stem + "-2" }.Select(File.ReadAllBytes));
     }
 
-    [Fact]
-    public void A_leftover_temporary_file_is_ignored_and_replaced()
+    [Theory]
+    [InlineData("tmp_gameStateData")]
+    [InlineData("tmp_gameStateData.4242-0badf00d")]
+    [InlineData("tmp_gameStateData.4242-0badf00d.previous")]
+    public void A_leftover_temporary_file_of_any_process_is_ignored_and_removed_at_load(string leftover)
     {
         using var fixture = new StateFixture();
         var state = StateFixture.StartUpState();
         fixture.LoadSave.Save(StateFixture.FileName, state);
-        File.WriteAllBytes(fixture.TmpPath, [0x1f, 0x8b, 0xff]);
+        File.WriteAllBytes(fixture.Folder.FileOf(leftover), [0x1f, 0x8b, 0xff]);
 
         var loaded = fixture.LoadSave.Load(StateFixture.FileName);
         loaded["kHighscore"] = 5;
@@ -135,7 +138,7 @@ public class LoadSaveTests
 
         Assert.Equal(StateFixture.Entries(state), StateFixture.Entries(loaded).Select(e => e.Key == "kHighscore" ? (e.Key, (object)0) : e));
         Assert.True(saved);
-        Assert.False(File.Exists(fixture.TmpPath));
+        Assert.Equal(["gameStateData", "gameStateData.previous"], Directory.GetFiles(fixture.Folder.Path).Select(Path.GetFileName).Order(StringComparer.Ordinal));
         Assert.Equal(5, fixture.LoadSave.Load(StateFixture.FileName)["kHighscore"]);
         Assert.Empty(fixture.Log.Lines);
     }

@@ -10,9 +10,9 @@ internal sealed class StateFixture : IDisposable
     public const string FileName = "gameStateData";
     public static readonly DateTimeOffset Now = new(2026, 3, 14, 9, 26, 53, TimeSpan.Zero);
 
-    public StateFixture()
+    public StateFixture(FileSystem? files = null)
     {
-        Folder = new DataFolder(Path.Combine(Path.GetTempPath(), "datetrack-test-" + Guid.NewGuid().ToString("N")));
+        Folder = new DataFolder(Path.Combine(Path.GetTempPath(), "datetrack-test-" + Guid.NewGuid().ToString("N")), files);
         Log = new GameLog(null, null, keepInMemory: true);
         LoadSave = new LoadSave(Folder, Log, new FixedClock(Now));
     }
@@ -25,7 +25,13 @@ internal sealed class StateFixture : IDisposable
 
     public string SavePath => Folder.FileOf(FileName);
 
-    public string TmpPath => Folder.FileOf("tmp_" + FileName);
+    public string PreviousPath => SavePath + ".previous";
+
+    /// <summary>The temporary file this process writes during a save.</summary>
+    public string TmpPath => Folder.FileOf(LoadSave.TemporaryName(FileName));
+
+    /// <summary>A second reader over the same folder with nothing in between, as the next start would be.</summary>
+    public LoadSave NextStart() => new(new DataFolder(Folder.Path), Log, new FixedClock(Now));
 
     public string[] DamagedCopies() =>
         Directory.Exists(Folder.Path) ? Directory.GetFiles(Folder.Path, FileName + ".damaged-*") : [];

@@ -28,12 +28,27 @@ public sealed class ServiceLabels(Dictionary<string, LocalizedText> labels)
         var shown = world.GetService<ServiceLabels>();
         if (shown == null)
         {
-            shown = new ServiceLabels(JsonSerializer.Deserialize<Dictionary<string, LocalizedText>>(world.Content.ReadText(FileName))
-                ?? throw new InvalidDataException(FileName + " is empty"));
+            shown = Parse(world.Content.ReadText(FileName));
             world.SetService(shown);
         }
 
         return shown;
+    }
+
+    /// <summary>The labels of the file; throws when one the screens show is missing.</summary>
+    public static ServiceLabels Parse(string json)
+    {
+        var labels = JsonSerializer.Deserialize<Dictionary<string, LocalizedText>>(json)
+            ?? throw new InvalidDataException(FileName + " is empty");
+        foreach (var label in (string[])[Leaderboards, Achievements, Best, Latest, Ad, NoScores])
+        {
+            if (labels.GetValueOrDefault(label) == null)
+            {
+                throw new InvalidDataException(FileName + " has no label " + label);
+            }
+        }
+
+        return new ServiceLabels(labels);
     }
 
     /// <summary>The language the player chose; English before the game has started.</summary>

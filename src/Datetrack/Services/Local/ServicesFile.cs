@@ -1,46 +1,22 @@
 using System.Text.Json;
-using System.Text.Json.Serialization;
 using Datetrack.Engine;
 using Datetrack.State;
 
 namespace Datetrack.Services.Local;
 
-/// <summary>What the local profile has been sent: per leaderboard its best and latest scores, per achievement its progress.</summary>
-public sealed class ServicesRecord
-{
-    [JsonPropertyName("leaderboards")]
-    public Dictionary<string, LeaderboardRecord> Leaderboards { get; init; } = [];
-
-    /// <summary>Progress in percent, never above 100.</summary>
-    [JsonPropertyName("achievements")]
-    public Dictionary<string, double> Achievements { get; init; } = [];
-
-    /// <summary>The player signed out: the next start's silent sign-in fails until they sign in again.</summary>
-    [JsonPropertyName("signedOut")]
-    public bool SignedOut { get; set; }
-}
-
-public sealed class LeaderboardRecord
-{
-    public const int RecentKept = 5;
-
-    [JsonPropertyName("best")]
-    public long Best { get; set; }
-
-    /// <summary>The latest reports that raised the board, newest first (a best board lists its records, not every repeat).</summary>
-    [JsonPropertyName("recent")]
-    public List<ScoreReport> Recent { get; init; } = [];
-}
-
-public sealed record ScoreReport([property: JsonPropertyName("value")] long Value, [property: JsonPropertyName("at")] DateTime At);
-
 /// <summary>
 /// The local profile's file "services.json" in the data folder, beside the save. Written whole to a
-/// temporary file and renamed over the old one; a damaged file is logged and the profile starts afresh.
+/// temporary file and renamed over the old one. A damaged file is moved aside, where the player can
+/// still find it, and the profile starts afresh.
 /// </summary>
 public sealed class ServicesFile(DataFolder folder, ILog log)
 {
     public const string FileName = "services.json";
+
+    /// <summary>A profile of a few boards and achievements is a few kilobytes; anything near this is not ours.</summary>
+    public const int MaxFileBytes = 1 << 20;
+
+    private const string Label = "Local game services: ";
 
     private static readonly JsonSerializerOptions Options = new() { WriteIndented = true };
 
@@ -55,33 +31,76 @@ public sealed class ServicesFile(DataFolder folder, ILog log)
 
         try
         {
-            var record = JsonSerializer.Deserialize<ServicesRecord>(File.ReadAllText(FilePath), Options);
-            if (record?.Leaderboards == null || record.Achievements == null || record.Leaderboards.Values.Any(static b => b?.Recent == null))
-            {
-                throw new JsonException("missing parts");
-            }
-
-            return record;
+            var bytes = BoundedFile.Read(FilePath, MaxFileBytes, folder.Files)
+                ?? throw new InvalidDataException("larger than " + MaxFileBytes + " bytes");
+            return Checked(JsonSerializer.Deserialize<ServicesRecord>(bytes, Options));
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException or InvalidDataException)
         {
-            log.Write("Local game services: " + FileName + " is damaged and was ignored: " + e.Message);
+            log.Write(Label + FileName + " is damaged and was ignored: " + e.Message.ReplaceLineEndings(" "));
+            MoveAside();
             return new ServicesRecord();
         }
     }
 
     public void Save(ServicesRecord record)
     {
-        var temp = folder.FileOf("tmp_" + FileName);
+        if (!folder.IsSaving(FileName))
+        {
+            return;
+        }
+
+        var temp = folder.FileOf(LoadSave.TemporaryName(FileName));
         try
         {
             folder.Create();
-            File.WriteAllText(temp, JsonSerializer.Serialize(record, Options));
-            File.Move(temp, FilePath, overwrite: true);
+            folder.Files.WriteDurably(temp, JsonSerializer.SerializeToUtf8Bytes(record, Options));
+            folder.Files.Move(temp, FilePath, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Write("Local game services: could not write " + FileName + ": " + e.Message);
+            log.Write(Label + "could not write " + FileName + ": " + e.Message);
+        }
+    }
+
+    /// <summary>The record as read, with every part present and every number within its range.</summary>
+    private static ServicesRecord Checked(ServicesRecord? record)
+    {
+        if (record?.Leaderboards == null || record.Achievements == null
+            || record.Leaderboards.Values.Any(static b => b?.Recent == null || b.Recent.Any(static r => r == null)))
+        {
+            throw new JsonException("missing parts");
+        }
+
+        foreach (var board in record.Leaderboards.Values)
+        {
+            if (board.Recent.Count > LeaderboardRecord.RecentKept)
+            {
+                board.Recent.RemoveRange(LeaderboardRecord.RecentKept, board.Recent.Count - LeaderboardRecord.RecentKept);
+            }
+        }
+
+        foreach (var id in record.Achievements.Keys.ToArray())
+        {
+            record.Achievements[id] = Math.Clamp(record.Achievements[id], 0, 100);
+        }
+
+        return record;
+    }
+
+    /// <summary>Renamed, never copied; when even that fails the file is left alone and never replaced.</summary>
+    private void MoveAside()
+    {
+        var aside = FilePath + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
+        try
+        {
+            folder.Files.Move(FilePath, aside, overwrite: false);
+            log.Write(Label + "damaged " + FileName + " kept as " + aside);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            folder.StopSaving(FileName);
+            log.Write(Label + FileName + " can be neither read nor moved aside: scores are not being saved: " + e.Message);
         }
     }
 }

@@ -1,0 +1,16 @@
+namespace Datetrack.App;
+
+/// <summary>The game's exit codes, as README lists them.</summary>
+internal static class ExitCodes
+{
+    public const int Quit = 0;
+    public const int Fault = 1;
+    public const int NoDisplay = 2;
+    public const int Script = 3;
+
+    /// <summary>The command line asks for something the game does not offer.</summary>
+    public const int Usage = 64;
+
+    /// <summary>The game's own content (scenes, templates, catalogue, settings) is damaged.</summary>
+    public const int Content = 65;
+}

@@ -1,0 +1,9 @@
+namespace Datetrack.App;
+
+public enum ScriptStatus
+{
+    Running,
+    Finished,
+    Quit,
+    Failed,
+}

@@ -1,0 +1,10 @@
+namespace Datetrack.Services;
+
+public interface IBannerView
+{
+    void Load(AdRequest request);
+
+    void Show();
+
+    void Hide();
+}

@@ -1,0 +1,123 @@
+namespace Datetrack.Tests.App;
+
+/// <summary>How the game process meets a machine that is not as it should be: no display, a second copy, bad arguments.</summary>
+public sealed class RobustStartTests : IDisposable
+{
+    private const string NoDisplayLine = "DATETRACK needs a display: no X11 or Wayland display was found (set DISPLAY or run with --headless).";
+
+    private readonly string folder = Directory.CreateTempSubdirectory("datetrack-start-").FullName;
+
+    private string DataDir => Path.Combine(folder, "data");
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    [Theory]
+    [InlineData(":57", null)]
+    [InlineData("", "wayland-57")]
+    [InlineData(null, "wayland-57")]
+    public void A_display_variable_that_points_at_nothing_gives_the_no_display_line_and_2(string? display, string? wayland)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        var run = GameProcess.Run(DataDir, window: true, [], withoutDisplay: true,
+            environment: new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland });
+
+        Assert.True(run.ExitCode == 2, run.ToString());
+        Assert.Equal([NoDisplayLine], Lines(run));
+    }
+
+    [Fact]
+    public void A_second_game_on_the_same_folder_says_so_and_leaves_every_file_alone()
+    {
+        Directory.CreateDirectory(DataDir);
+        var lockPath = Path.Combine(DataDir, "datetrack.lock");
+        using var first = new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+        File.WriteAllBytes(Path.Combine(DataDir, "gameStateData"), [1, 2, 3]);
+        var before = Snapshot();
+
+        var run = GameProcess.Run(DataDir, window: false, ["--headless", "--script", WriteScript("quit\n")]);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Equal(["DATETRACK is already running with the data folder " + DataDir], Lines(run));
+        Assert.Equal(before, Snapshot());
+    }
+
+    [Theory]
+    [InlineData(new[] { "--data-dir", "" }, "--data-dir needs a path.")]
+    [InlineData(new[] { "--script", " " }, "--script needs a path.")]
+    [InlineData(new[] { "--bogus" }, "--bogus")]
+    [InlineData(new[] { "--windowed", "--fullscreen" }, "cannot both be given")]
+    public void A_usage_error_is_one_line_with_the_hint_and_exit_64(string[] args, string problem)
+    {
+        var run = GameProcess.Run(null, window: false, args);
+
+        Assert.True(run.ExitCode == 64, run.ToString());
+        var line = Assert.Single(Lines(run));
+        Assert.Contains(problem, line);
+        Assert.EndsWith("Run with --help to see the options.", line);
+    }
+
+    [Theory]
+    [InlineData("wait 1e30\n", "Script line 1: wait is at most 3600 from 0, not 1e30")]
+    [InlineData(null, "is larger than 1048576 bytes")]
+    public void A_script_beyond_its_bounds_is_refused_in_one_line_with_3(string? text, string line)
+    {
+        var path = Path.Combine(folder, "script.txt");
+        if (text == null)
+        {
+            using var file = new FileStream(path, FileMode.Create);
+            file.SetLength(2L << 20);
+        }
+        else
+        {
+            File.WriteAllText(path, text);
+        }
+
+        var run = GameProcess.Run(DataDir, window: false, ["--headless", "--script", path]);
+
+        Assert.True(run.ExitCode == 3, run.ToString());
+        Assert.Contains(line, Assert.Single(Lines(run)));
+    }
+
+    [Fact]
+    public void Damaged_content_stops_the_start_in_one_line_with_65()
+    {
+        var copy = Path.Combine(folder, "game");
+        CopyFolder(AppContext.BaseDirectory, copy);
+        File.WriteAllText(Path.Combine(copy, "Content", "Templates", "Card.json"), "{ \"name\": ");
+
+        var run = GameProcess.Run(DataDir, window: false, ["--headless"], gameDll: Path.Combine(copy, "Datetrack.dll"));
+
+        Assert.True(run.ExitCode == 65, run.ToString());
+        Assert.StartsWith("DATETRACK cannot start: its content is damaged: Templates/Card.json: ", Assert.Single(Lines(run)));
+    }
+
+    private static string[] Lines(GameRun run) => (run.Stdout + run.Stderr).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+
+    private static void CopyFolder(string from, string to)
+    {
+        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+        {
+            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
+        }
+
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+        {
+            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)));
+        }
+    }
+
+    private string WriteScript(string text)
+    {
+        var path = Path.Combine(folder, "script.txt");
+        File.WriteAllText(path, text);
+        return path;
+    }
+
+    private Dictionary<string, (long, DateTime)> Snapshot() =>
+        Directory.GetFiles(DataDir).ToDictionary(f => f, f => (new FileInfo(f).Length, File.GetLastWriteTimeUtc(f)));
+}
