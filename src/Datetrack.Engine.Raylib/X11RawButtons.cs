@@ -9,6 +9,8 @@ namespace Datetrack.Engine.Raylib;
 /// </summary>
 internal sealed unsafe class X11RawButtons : IDisposable
 {
+    // Offsets on 64-bit Xlib: an XGenericEventCookie has its extension at 32, evtype at 36 and data
+    // at 48; the XIRawEvent that data points to has the button (detail) at 56.
     private const int GenericEvent = 35;
     private const int XIRawButtonPress = 15;
     private const int XIRawButtonRelease = 16;

@@ -58,18 +58,17 @@ public sealed class FocusNavigator
         }
     }
 
-    /// <summary>Enter and Space touch the focused control while the ring shows; true when they did.</summary>
-    internal bool TouchFocused(InputState input)
+    /// <summary>Enter and Space touch the focused control while the ring shows, and go no further.</summary>
+    internal void TouchFocused(InputState input)
     {
         if (!RingVisible || Focused == null || !(input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space)))
         {
-            return false;
+            return;
         }
 
         input.Consume(Key.Enter);
         input.Consume(Key.Space);
         Focused.Click();
-        return true;
     }
 
     /// <summary>A shortcut was used: Enter is the default control's again.</summary>
