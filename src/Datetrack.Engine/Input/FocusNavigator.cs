@@ -16,6 +16,7 @@ public sealed class FocusNavigator
     private readonly TouchDispatcher touches;
     private readonly List<IControl> controls = [];
     private readonly List<Vector2> centres = [];
+    private IControl? preferred;
 
     internal FocusNavigator(TouchDispatcher touches)
     {
@@ -46,6 +47,12 @@ public sealed class FocusNavigator
         Focused = RingVisible ? FirstControl() : null;
         RingVisible = Focused != null;
     }
+
+    /// <summary>
+    /// Where the ring starts on the screen this control belongs to, instead of the screen's default,
+    /// whenever that screen comes on top (the language in use, in the language popup).
+    /// </summary>
+    public void Prefer(IControl control) => preferred = control;
 
     /// <summary>A pointer press: the ring hides, and the pressed control (if any) holds the focus.</summary>
     internal void PointerPressed(SceneObject? pressed)
@@ -151,10 +158,15 @@ public sealed class FocusNavigator
         return best;
     }
 
-    /// <summary>The screen's default control (the one Enter touches), else its first that is not the way back.</summary>
+    /// <summary>The preferred control, else the screen's default (the one Enter touches), else its first that is not the way back.</summary>
     private IControl? FirstControl()
     {
         Collect();
+        if (preferred != null && controls.Contains(preferred))
+        {
+            return preferred;
+        }
+
         IControl? fallback = null;
         foreach (var b in controls)
         {

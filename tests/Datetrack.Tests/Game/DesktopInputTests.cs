@@ -92,6 +92,26 @@ public class DesktopInputTests
     }
 
     [Fact]
+    public void InTheLanguagePopupTheRingStartsOnTheLanguageInUse()
+    {
+        using var game = GameHarness.Boot();
+        game.Touch("LanguageButton");
+        game.Touch("fr");
+        game.WaitForPopup();
+
+        game.Key(Key.Tab);
+        game.Key(Key.Down);
+        game.Key(Key.Left);
+        game.Key(Key.Left);
+        game.Key(Key.Enter);
+        game.Frames(2);
+
+        Assert.Equal(("fr", GameState.LanguagePopup), (game.FocusedName, game.Gameplay.gameState));
+        game.Key(Key.Right);
+        Assert.Equal("it", game.FocusedName);
+    }
+
+    [Fact]
     public void InARunTabGoesRoundItsControlsWhileTheArrowsScrollAndEnterStillPlaces()
     {
         using var game = GameHarness.Boot();
