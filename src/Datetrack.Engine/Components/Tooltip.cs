@@ -33,6 +33,9 @@ public sealed class Tooltip : Behaviour
 
     public override void Start()
     {
+        // Over everything, the screens that outlive scene loads included: they are drawn after the scene.
+        Owner.SetParent(null);
+        World.Scenes.DontDestroyOnLoad(Owner);
         bubble = Owner.Children.Count > 0 ? Owner.Children[0] : null;
         label = bubble?.FindChild("Label")?.GetComponent<Text>();
         bubble?.SetActive(false);

@@ -261,6 +261,14 @@ public class DesktopInputTests
 
         game.Touch("ConfigButton");
         Assert.False(game.World.Touches.TouchByName("SoundButton"));
+
+        // The services' own screens are drawn after the scene: the names go over them too.
+        game.Touch("ConfigLeaderboardButton");
+        game.Key(Key.Tab);
+        game.Frames(1);
+        var roots = game.World.Scenes.Persistent.Roots.Select(r => r.Name).ToList();
+        Assert.Equal(("CloseButton", "Close"), (game.FocusedName, label.Value));
+        Assert.True(roots.IndexOf("Tooltip") > roots.IndexOf("Services"));
     }
 
     /// <summary>Cards dated 1 to 5 placed in order, then the arrows back to the first gap.</summary>
