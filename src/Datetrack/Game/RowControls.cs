@@ -95,8 +95,12 @@ public sealed class RowControls : Behaviour, IPointerHandler
 
     private static void Fade(Image image, Color color, Color picture, bool faded)
     {
-        image.color = faded ? color.WithAlpha(FadedAlpha) : color;
-        image.pictureColor = faded ? picture.WithAlpha(FadedAlpha) : picture;
+        var shown = faded ? color.WithAlpha(FadedAlpha) : color;
+        if (image.color != shown)
+        {
+            image.color = shown;
+            image.pictureColor = faded ? picture.WithAlpha(FadedAlpha) : picture;
+        }
     }
 
     private IEnumerator ScrollToTarget()
