@@ -9,6 +9,7 @@ internal enum DrawKind
     Clear,
     Shadow,
     Panel,
+    Outline,
     Picture,
     Text,
     Clip,

@@ -136,6 +136,12 @@ internal sealed unsafe class DrawReplay : IDisposable
             case DrawKind.Panel:
                 Rounded(c.Rect, c.Radius, Rl(c.Color));
                 break;
+            case DrawKind.Outline:
+                var grown = new RectF(c.Rect.X - c.Size, c.Rect.Y - c.Size, c.Rect.Width + (2 * c.Size), c.Rect.Height + (2 * c.Size));
+                var shortSide = MathF.Min(grown.Width, grown.Height);
+                var roundness = shortSide <= 0 ? 0f : Math.Clamp(2f * (c.Radius + c.Size) / shortSide, 0f, 1f);
+                DrawRectangleRoundedLinesEx(Flipped(grown), roundness, 16, c.Size, Rl(c.Color));
+                break;
             case DrawKind.Picture:
                 var texture = textures[c.Name];
                 DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), Flipped(c.Rect), Vector2.Zero, 0f, Rl(c.Color));

@@ -88,6 +88,12 @@ internal sealed class RecordingBackend(IBackend inner) : IBackend
             inner.DrawPanel(world, rect, radius, color);
         }
 
+        public void DrawOutline(in Matrix3x2 world, RectF rect, float radius, float thickness, Color color)
+        {
+            recording?.Add(new DrawCommand(DrawKind.Outline, world, rect, radius, color, Size: thickness));
+            inner.DrawOutline(world, rect, radius, thickness, color);
+        }
+
         public void DrawPicture(in Matrix3x2 world, RectF rect, Picture picture, Color tint)
         {
             recording?.Add(new DrawCommand(DrawKind.Picture, world, rect, 0, tint, picture.Name));

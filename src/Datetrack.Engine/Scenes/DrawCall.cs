@@ -9,6 +9,7 @@ internal enum DrawCallKind : byte
     Canvas,
     Shadow,
     Panel,
+    Outline,
     Picture,
     TextLine,
     PushClip,
@@ -16,7 +17,8 @@ internal enum DrawCallKind : byte
 }
 
 /// <summary>
-/// One renderer call with its arguments (Value is a corner radius or a text size). Pictures and text lines compare by reference: a changed text
+/// One renderer call with its arguments (Value is a corner radius or a text size; Amount a shadow's
+/// alpha or an outline's thickness). Pictures and text lines compare by reference: a changed text
 /// is laid out into new lines, so an equal call draws the same pixels.
 /// </summary>
 internal readonly record struct DrawCall(
@@ -25,7 +27,7 @@ internal readonly record struct DrawCall(
     RectF Rect,
     float Value,
     Color Color,
-    float Alpha = 1f,
+    float Amount = 1f,
     Picture? Picture = null,
     TextLine? Line = null,
     FontFace Face = FontFace.Auto,

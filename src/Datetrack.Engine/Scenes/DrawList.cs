@@ -45,10 +45,13 @@ internal sealed class DrawList : IRenderer
     }
 
     public void DrawShadow(in Matrix3x2 world, RectF rect, float radius, float alpha) =>
-        Add(new DrawCall(DrawCallKind.Shadow, world, rect, radius, default, Alpha: alpha));
+        Add(new DrawCall(DrawCallKind.Shadow, world, rect, radius, default, Amount: alpha));
 
     public void DrawPanel(in Matrix3x2 world, RectF rect, float radius, Color color) =>
         Add(new DrawCall(DrawCallKind.Panel, world, rect, radius, color));
+
+    public void DrawOutline(in Matrix3x2 world, RectF rect, float radius, float thickness, Color color) =>
+        Add(new DrawCall(DrawCallKind.Outline, world, rect, radius, color, Amount: thickness));
 
     public void DrawPicture(in Matrix3x2 world, RectF rect, Picture picture, Color tint) =>
         Add(new DrawCall(DrawCallKind.Picture, world, rect, 0, tint, Picture: picture));
@@ -72,10 +75,13 @@ internal sealed class DrawList : IRenderer
                     target.BeginCanvas(c.Color);
                     break;
                 case DrawCallKind.Shadow:
-                    target.DrawShadow(c.World, c.Rect, c.Value, c.Alpha);
+                    target.DrawShadow(c.World, c.Rect, c.Value, c.Amount);
                     break;
                 case DrawCallKind.Panel:
                     target.DrawPanel(c.World, c.Rect, c.Value, c.Color);
+                    break;
+                case DrawCallKind.Outline:
+                    target.DrawOutline(c.World, c.Rect, c.Value, c.Amount, c.Color);
                     break;
                 case DrawCallKind.Picture:
                     target.DrawPicture(c.World, c.Rect, c.Picture!, c.Color);
