@@ -7,7 +7,7 @@ using static Raylib_cs.Raylib;
 namespace Datetrack.Engine.Raylib;
 
 /// <summary>
-/// Soft shadows as a few stretched quads each. A shadow is four translucent rounded rings around the
+/// Soft shadows as one stretched quad each. A shadow is four translucent rounded rings around the
 /// panel, dropped a little; for each corner radius they are rendered once into a small nine-slice
 /// texture whose middle row and column stretch to any panel size.
 /// </summary>
@@ -21,42 +21,23 @@ internal sealed unsafe class ShadowTextures : IDisposable
     private static readonly float[] Rings = [2f, 6f, 10f, 14f];
     private readonly Dictionary<int, Texture2D> byRadius = [];
 
-    /// <summary>
-    /// Draws the shadow of a y-up panel rectangle into raylib's y-down frame. A shadow lies under an
-    /// opaque panel, which hides its middle: that is drawn only while the panel fades and shows through.
-    /// </summary>
+    /// <summary>Draws the shadow of a y-up panel rectangle into raylib's y-down frame.</summary>
     public void Draw(RectF rect, float radius, float alpha)
     {
         var r = (int)MathF.Round(MathF.Max(0f, radius));
         var texture = TextureFor(r);
-        var tint = new RlColor(255, 255, 255, (int)(Math.Clamp(alpha, 0f, 1f) * 255));
-        var dest = new Rectangle(rect.X - Margin, -rect.Top + Drop - Margin, rect.Width + (2 * Margin), rect.Height + (2 * Margin));
-        float border = r + Margin;
-
-        // Borders shrink alike when the panel is smaller than two of them, as a nine-slice does.
-        var squeeze = MathF.Min(1f, MathF.Min(dest.Width, dest.Height) / (2 * border));
-        var edge = border * squeeze;
-        Span<float> sourceX = [0, border, border + 1, texture.Width];
-        Span<float> destX = [dest.X, dest.X + edge, dest.X + dest.Width - edge, dest.X + dest.Width];
-        Span<float> destY = [dest.Y, dest.Y + edge, dest.Y + dest.Height - edge, dest.Y + dest.Height];
-        var withMiddle = alpha < 1f;
-        for (var row = 0; row < 3; row++)
+        var border = r + Margin;
+        var info = new NPatchInfo
         {
-            for (var column = 0; column < 3; column++)
-            {
-                if (row == 1 && column == 1 && !withMiddle)
-                {
-                    continue;
-                }
-
-                var source = new Rectangle(sourceX[column], sourceX[row], sourceX[column + 1] - sourceX[column], sourceX[row + 1] - sourceX[row]);
-                var target = new Rectangle(destX[column], destY[row], destX[column + 1] - destX[column], destY[row + 1] - destY[row]);
-                if (target.Width > 0 && target.Height > 0)
-                {
-                    DrawTexturePro(texture, source, target, Vector2.Zero, 0f, tint);
-                }
-            }
-        }
+            Source = new Rectangle(0, 0, texture.Width, texture.Height),
+            Left = border,
+            Top = border,
+            Right = border,
+            Bottom = border,
+            Layout = NPatchLayout.NinePatch,
+        };
+        var dest = new Rectangle(rect.X - Margin, -rect.Top + Drop - Margin, rect.Width + (2 * Margin), rect.Height + (2 * Margin));
+        DrawTextureNPatch(texture, info, dest, Vector2.Zero, 0f, new RlColor(255, 255, 255, (int)(Math.Clamp(alpha, 0f, 1f) * 255)));
     }
 
     public void Dispose()
