@@ -35,7 +35,7 @@ public class FeedbackTests
     }
 
     [Fact]
-    public void AWrongCardLeavesAGhostAtItsTruePlaceAndTheDimmingWaitsForThePopup()
+    public void AWrongCardLeavesAGhostUnderItsTruePlaceUntilThePopupDimsTheTable()
     {
         using var game = GameHarness.Boot();
         game.UseDates("10", "20", "30", "15", "40");
@@ -52,13 +52,15 @@ public class FeedbackTests
         Assert.Equal("15", ghost.FindChild("Date")!.GetComponent<Text>()!.Value);
         var between = (g.cardsActives[0].obj.Rect.LocalPosition.X + g.cardsActives[1].obj.Rect.LocalPosition.X) / 2f;
         Assert.Equal(between, ghost.Rect.LocalPosition.X, 2);
-        Assert.True(ghost.Rect.LocalPosition.Y > g.firstItemY);
+        Assert.Equal(g.ingameObject.FindChild("SendCardButton")!.Rect.LocalPosition.Y, ghost.Rect.LocalPosition.Y);
+        Assert.True(ghost.GetComponent<Animator>()!.Displayed);
 
         var blocker = g.bgBlocker!;
         Assert.True(blocker.ActiveSelf);
         Assert.Equal(0, blocker.GetComponent<Image>()!.color.A);
         game.WaitForPopup();
         Assert.True(blocker.GetComponent<Image>()!.color.A > 0x80);
+        Assert.False(ghost.GetComponent<Animator>()!.Visible);
 
         game.Touch("PlayAgainButton");
         Assert.False(ghost.ActiveSelf);
