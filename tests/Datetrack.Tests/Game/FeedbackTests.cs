@@ -25,7 +25,9 @@ public class FeedbackTests
         Assert.True(mark.GetComponent<Animator>()!.Displayed);
         Assert.NotEqual(Color.White, placed.color);
         Assert.Equal("Audio/sendCard.wav", game.PlayedClips.Last());
-        Assert.Same(g.ingameObject.FindChild("SendCardButton"), g.ingameObject.Children[^1]);
+        // Only the details panel, which takes no touches, is drawn above the dealt card.
+        Assert.Same(g.ingameObject.FindChild("SendCardButton"), g.ingameObject.Children[^2]);
+        Assert.Same(g.CardDetails!.Owner, g.ingameObject.Children[^1]);
 
         game.Frames(60);
 
