@@ -1,3 +1,4 @@
+using Datetrack.Engine.Input;
 using Raylib_cs;
 
 namespace Datetrack.Engine.Raylib;
@@ -15,6 +16,7 @@ internal static class KeyMap
         (KeyboardKey.Right, Key.Right),
         (KeyboardKey.Up, Key.Up),
         (KeyboardKey.Down, Key.Down),
+        (KeyboardKey.Tab, Key.Tab),
         (KeyboardKey.F11, Key.F11),
         (KeyboardKey.A, Key.A),
         (KeyboardKey.L, Key.L),
@@ -22,15 +24,31 @@ internal static class KeyMap
         (KeyboardKey.F12, Key.F12),
     ];
 
+    /// <summary>The game's key for a raylib key code, or <see cref="Key.None"/>.</summary>
+    public static Key ToGame(KeyboardKey raylibKey)
+    {
+        foreach (var (raylib, game) in Keys)
+        {
+            if (raylib == raylibKey)
+            {
+                return game;
+            }
+        }
+
+        return Key.None;
+    }
+
     /// <summary>A pad plays like the keyboard: the d-pad scrolls, the lower face button places, the right one is back.</summary>
-    public static readonly (GamepadButton Raylib, Key Game)[] PadButtons =
+    public static readonly (GamepadButton Raylib, PadButton Game)[] PadButtons =
     [
-        (GamepadButton.LeftFaceLeft, Key.Left),
-        (GamepadButton.LeftFaceRight, Key.Right),
-        (GamepadButton.LeftFaceUp, Key.Up),
-        (GamepadButton.LeftFaceDown, Key.Down),
-        (GamepadButton.RightFaceDown, Key.Enter),
-        (GamepadButton.MiddleRight, Key.Enter),
-        (GamepadButton.RightFaceRight, Key.Escape),
+        (GamepadButton.LeftFaceLeft, PadButton.DpadLeft),
+        (GamepadButton.LeftFaceRight, PadButton.DpadRight),
+        (GamepadButton.LeftFaceUp, PadButton.DpadUp),
+        (GamepadButton.LeftFaceDown, PadButton.DpadDown),
+        (GamepadButton.RightFaceDown, PadButton.South),
+        (GamepadButton.MiddleRight, PadButton.Start),
+        (GamepadButton.RightFaceRight, PadButton.East),
+        (GamepadButton.LeftTrigger1, PadButton.LeftShoulder),
+        (GamepadButton.RightTrigger1, PadButton.RightShoulder),
     ];
 }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Numerics;
 using Datetrack.Engine.Audio;
 using Datetrack.Engine.Loading;
 using Datetrack.Engine.Windowing;
@@ -19,6 +20,7 @@ public sealed unsafe class RaylibBackend : IBackend
     private readonly RaylibAudio audio;
     private readonly InjectedInput injected = new();
     private readonly ILog log;
+    private readonly X11RawButtons? rawButtons;
     private readonly ScreenshotWriter screenshots;
     private readonly List<(string Path, Action<bool>? Written)> pendingScreenshots = [];
     private CanvasView view;
@@ -30,6 +32,7 @@ public sealed unsafe class RaylibBackend : IBackend
         OpenWindow(saved, fullscreen, contentRoot);
         renderer = new RaylibRenderer(new FontLibrary(contentRoot, log), pictures, log);
         audio = new RaylibAudio(log);
+        rawButtons = X11RawButtons.TryOpen(log);
         screenshots = new ScreenshotWriter(log);
         view = CanvasView.Fit(GetScreenWidth(), GetScreenHeight());
     }
@@ -71,11 +74,8 @@ public sealed unsafe class RaylibBackend : IBackend
         screenshots.Deliver();
         var closing = WindowShouldClose();
         var altEnter = ReadKeys(input);
-        var mouse = GetMousePosition();
-        input.Pointer = view.ScreenToCanvas(mouse);
-        input.PointerHeld = IsMouseButtonDown(MouseButton.Left);
-        input.PointerWentDown = IsMouseButtonPressed(MouseButton.Left);
-        input.PointerWentUp = IsMouseButtonReleased(MouseButton.Left);
+        input.Pointer = view.ScreenToCanvas(GetMousePosition());
+        ReadLeftButton(input);
         input.Wheel = GetMouseWheelMove();
         injected.ApplyNext(input);
 
@@ -169,33 +169,86 @@ public sealed unsafe class RaylibBackend : IBackend
         screenshots.Dispose();
         renderer.Dispose();
         audio.Dispose();
+        rawButtons?.Dispose();
         CloseWindow();
     }
 
-    /// <summary>Fills the game's keys; true when Alt+Enter went down (kept from the game as Enter).</summary>
+    /// <summary>
+    /// Fills the game's keys from raylib's queue of presses, which keeps a press released within the
+    /// same frame; true when Alt+Enter went down (kept from the game as Enter).
+    /// </summary>
     private static bool ReadKeys(InputState input)
     {
         var alt = IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt);
-        foreach (var (raylibKey, key) in KeyMap.Keys)
+        var altEnter = false;
+        for (var code = GetKeyPressed(); code != 0; code = GetKeyPressed())
         {
-            if (IsKeyPressed(raylibKey) && !(alt && key == Key.Enter))
+            var key = KeyMap.ToGame((KeyboardKey)code);
+            if (alt && key == Key.Enter)
+            {
+                altEnter = true;
+            }
+            else if (key != Key.None)
             {
                 input.Press(key);
             }
         }
 
+        foreach (var (raylibKey, key) in KeyMap.Keys)
+        {
+            if (IsKeyDown(raylibKey))
+            {
+                input.Hold(key);
+            }
+        }
+
+        input.ShiftHeld = IsKeyDown(KeyboardKey.LeftShift) || IsKeyDown(KeyboardKey.RightShift);
         if (IsGamepadAvailable(0))
         {
-            foreach (var (button, key) in KeyMap.PadButtons)
+            foreach (var (button, pad) in KeyMap.PadButtons)
             {
                 if (IsGamepadButtonPressed(0, button))
                 {
-                    input.Press(key);
+                    input.PressPad(pad);
+                }
+
+                if (IsGamepadButtonDown(0, button))
+                {
+                    input.HoldPad(pad);
                 }
             }
         }
 
-        return alt && (IsKeyPressed(KeyboardKey.Enter) || IsKeyPressed(KeyboardKey.KpEnter));
+        return altEnter;
+    }
+
+    /// <summary>
+    /// The left button: raylib sees only its state between polls, so where X11's raw events can be had
+    /// they give the presses and releases, and a tap within one frame arrives as both at once.
+    /// </summary>
+    private void ReadLeftButton(InputState input)
+    {
+        var held = IsMouseButtonDown(MouseButton.Left);
+        var wentDown = IsMouseButtonPressed(MouseButton.Left);
+        var wentUp = IsMouseButtonReleased(MouseButton.Left);
+        if (rawButtons != null)
+        {
+            if (IsCursorOnScreen() && (wentDown || (!held && GetMouseDelta() != Vector2.Zero)))
+            {
+                rawButtons.LearnOwnWindow();
+            }
+
+            var at = GetWindowPosition();
+            rawButtons.Poll((int)at.X, (int)at.Y, GetScreenWidth(), GetScreenHeight());
+            if (rawButtons.KnowsOwnWindow)
+            {
+                (held, wentDown, wentUp) = (rawButtons.Held, rawButtons.WentDown, rawButtons.WentUp);
+            }
+        }
+
+        input.PointerHeld = held;
+        input.PointerWentDown = wentDown;
+        input.PointerWentUp = wentUp;
     }
 
     private void OpenWindow(WindowPlacement? saved, bool? fullscreen, string contentRoot)

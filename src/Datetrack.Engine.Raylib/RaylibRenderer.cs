@@ -26,6 +26,8 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly ConditionalWeakTable<TextLine, EncodedLine> encodedLines = [];
     private CanvasView view;
     private RlColor letterbox;
+    private readonly RlColor[] dimmers = new RlColor[4];
+    private int dimmerCount;
 
     public RaylibRenderer(FontLibrary fonts, PictureTable pictures, ILog log)
     {
@@ -72,6 +74,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public void BeginCanvas(Color clear)
     {
         clips.Clear();
+        dimmerCount = 0;
         letterbox = ToRl(clear.Scaled(0.82f));
         ClearBackground(letterbox);
         DrawRectangleRec(new Rectangle(view.OffsetX, view.OffsetY, view.CanvasPixelWidth, view.CanvasPixelHeight), ToRl(clear));
@@ -91,19 +94,11 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             EndScissorMode();
         }
 
-        // Bars over anything that reached past the canvas edge.
-        var right = view.OffsetX + view.CanvasPixelWidth;
-        var bottom = view.OffsetY + view.CanvasPixelHeight;
-        if (view.OffsetX > 0 || right < view.ScreenWidth)
+        // Bars over anything that reached past the canvas edge, dimmed as the canvas is under a popup.
+        DrawBars(letterbox);
+        for (var i = 0; i < dimmerCount; i++)
         {
-            DrawRectangleRec(new Rectangle(0, 0, view.OffsetX, view.ScreenHeight), letterbox);
-            DrawRectangleRec(new Rectangle(right, 0, view.ScreenWidth - right, view.ScreenHeight), letterbox);
-        }
-
-        if (view.OffsetY > 0 || bottom < view.ScreenHeight)
-        {
-            DrawRectangleRec(new Rectangle(0, 0, view.ScreenWidth, view.OffsetY), letterbox);
-            DrawRectangleRec(new Rectangle(0, bottom, view.ScreenWidth, view.ScreenHeight - bottom), letterbox);
+            DrawBars(dimmers[i]);
         }
     }
 
@@ -122,8 +117,23 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public void DrawPanel(in Matrix3x2 world, RectF rect, float radius, Color color)
     {
+        if (color.A is > 0 and < 255 && dimmerCount < dimmers.Length && CoversCanvas(world, rect))
+        {
+            dimmers[dimmerCount++] = ToRl(color);
+        }
+
         Enter(world);
         Rounded(rect, radius, ToRl(color));
+        Leave();
+    }
+
+    public void DrawOutline(in Matrix3x2 world, RectF rect, float radius, float thickness, Color color)
+    {
+        Enter(world);
+        var grown = new RectF(rect.X - thickness, rect.Y - thickness, rect.Width + (2 * thickness), rect.Height + (2 * thickness));
+        var shortSide = MathF.Min(grown.Width, grown.Height);
+        var roundness = shortSide <= 0 ? 0f : Math.Clamp(2f * (radius + thickness) / shortSide, 0f, 1f);
+        DrawRectangleRoundedLinesEx(Flipped(grown), roundness, RoundSegments, thickness, ToRl(color));
         Leave();
     }
 
@@ -195,6 +205,34 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     }
 
     public void Dispose() => fonts.Dispose();
+
+    private void DrawBars(RlColor color)
+    {
+        var right = view.OffsetX + view.CanvasPixelWidth;
+        var bottom = view.OffsetY + view.CanvasPixelHeight;
+        if (view.OffsetX > 0 || right < view.ScreenWidth)
+        {
+            DrawRectangleRec(new Rectangle(0, 0, view.OffsetX, view.ScreenHeight), color);
+            DrawRectangleRec(new Rectangle(right, 0, view.ScreenWidth - right, view.ScreenHeight), color);
+        }
+
+        if (view.OffsetY > 0 || bottom < view.ScreenHeight)
+        {
+            DrawRectangleRec(new Rectangle(0, 0, view.ScreenWidth, view.OffsetY), color);
+            DrawRectangleRec(new Rectangle(0, bottom, view.ScreenWidth, view.ScreenHeight - bottom), color);
+        }
+    }
+
+    /// <summary>Whether a panel lies over the whole canvas: a dimmer behind a popup or a scores screen.</summary>
+    private static bool CoversCanvas(in Matrix3x2 world, RectF rect)
+    {
+        var a = Vector2.Transform(new Vector2(rect.X, rect.Y), world);
+        var b = Vector2.Transform(new Vector2(rect.Right, rect.Top), world);
+        var min = Vector2.Min(a, b);
+        var max = Vector2.Max(a, b);
+        return min.X <= (-World.CanvasWidth / 2) + 1 && min.Y <= (-World.CanvasHeight / 2) + 1
+            && max.X >= (World.CanvasWidth / 2) - 1 && max.Y >= (World.CanvasHeight / 2) - 1;
+    }
 
     private static RlColor ToRl(Color c) => new(c.R, c.G, c.B, c.A);
 

@@ -21,6 +21,9 @@ public interface IRenderer : ITextMeasurer
 
     void DrawPanel(in Matrix3x2 world, RectF rect, float radius, Color color);
 
+    /// <summary>A rounded outline whose stroke lies just outside the rectangle (the focus ring).</summary>
+    void DrawOutline(in Matrix3x2 world, RectF rect, float radius, float thickness, Color color);
+
     void DrawPicture(in Matrix3x2 world, RectF rect, Picture picture, Color tint);
 
     void DrawTextLine(in Matrix3x2 world, TextLine line, Vector2 topLeft, FontFace face, bool bold, float size, Color color);

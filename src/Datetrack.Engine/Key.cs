@@ -11,6 +11,7 @@ public enum Key
     Right,
     Up,
     Down,
+    Tab,
     F11,
     A,
     L,

@@ -26,6 +26,9 @@ internal sealed class RecordingBackend : IBackend
     /// <summary>Canvas centres of the panels drawn in the last frame.</summary>
     public IReadOnlyList<Vector2> PanelsDrawn => renderer.Panels;
 
+    /// <summary>Canvas centres of the outlines (focus rings) drawn in the last frame.</summary>
+    public IReadOnlyList<Vector2> OutlinesDrawn => renderer.Outlines;
+
     public void Inject(Action<InputState> input) => inner.Inject(input);
 
     public bool BeginFrame(InputState input) => inner.BeginFrame(input);
@@ -54,6 +57,8 @@ internal sealed class RecordingBackend : IBackend
 
         public List<Vector2> Panels { get; } = [];
 
+        public List<Vector2> Outlines { get; } = [];
+
         public int Canvases { get; private set; }
 
         public FontFace LanguageFace { get; set; }
@@ -68,6 +73,7 @@ internal sealed class RecordingBackend : IBackend
         {
             Canvases++;
             Panels.Clear();
+            Outlines.Clear();
         }
 
         public void EndCanvas()
@@ -80,6 +86,9 @@ internal sealed class RecordingBackend : IBackend
 
         public void DrawPanel(in Matrix3x2 world, RectF rect, float radius, Color color) =>
             Panels.Add(Vector2.Transform(new Vector2(rect.X + (rect.Width / 2), rect.Y + (rect.Height / 2)), world));
+
+        public void DrawOutline(in Matrix3x2 world, RectF rect, float radius, float thickness, Color color) =>
+            Outlines.Add(Vector2.Transform(new Vector2(rect.X + (rect.Width / 2), rect.Y + (rect.Height / 2)), world));
 
         public void DrawPicture(in Matrix3x2 world, RectF rect, Picture picture, Color tint)
         {

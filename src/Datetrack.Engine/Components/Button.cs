@@ -16,6 +16,15 @@ public sealed class Button : Component, IControl, ITintSource
 
     public bool interactable = true;
 
+    /// <summary>
+    /// Keys its screen keeps for its own behaviours while this control is reachable, so they do not
+    /// move the focus (Up and Down open a card's details in a run).
+    /// </summary>
+    public string[] screenKeys = [];
+
+    /// <summary>Key of the control's name, shown by a <see cref="Tooltip"/> on hover and focus; empty for none.</summary>
+    public string tooltip = "";
+
     public bool IsHovered { get; private set; }
 
     public bool IsPressed { get; private set; }

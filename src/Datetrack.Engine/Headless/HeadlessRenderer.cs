@@ -48,6 +48,10 @@ public sealed class HeadlessRenderer(ITextMeasurer? measurer = null) : IRenderer
     {
     }
 
+    public void DrawOutline(in Matrix3x2 world, RectF rect, float radius, float thickness, Color color)
+    {
+    }
+
     public void DrawPicture(in Matrix3x2 world, RectF rect, Picture picture, Color tint)
     {
     }

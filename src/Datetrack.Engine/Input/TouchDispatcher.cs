@@ -11,6 +11,7 @@ public sealed class TouchDispatcher
 {
     private static readonly Key[] KeyOrder = Enum.GetValues<Key>();
     private readonly World world;
+    private readonly KeyRepeat repeat = new();
     private SceneObject? pressed;
     private Vector2 lastPointer = new(float.NaN);
     private IControl? hovered;
@@ -20,7 +21,14 @@ public sealed class TouchDispatcher
     internal TouchDispatcher(World world)
     {
         this.world = world;
+        Focus = new FocusNavigator(this);
     }
+
+    /// <summary>The keyboard and pad focus among the reachable controls.</summary>
+    public FocusNavigator Focus { get; }
+
+    /// <summary>The control under the pointer, or null.</summary>
+    public IControl? Hovered => hovered;
 
     /// <summary>Touches the visible control of that name that a click on it would reach.</summary>
     public bool TouchByName(string name)
@@ -55,16 +63,13 @@ public sealed class TouchDispatcher
     }
 
     /// <summary>Whether a click at the control's centre would land on it (nothing covers it).</summary>
-    public bool IsReachable(IControl control)
-    {
-        var r = control.Owner.Rect;
-        var centre = Vector2.Transform(new Vector2(r.LocalRect.X + (r.Width / 2), r.LocalRect.Y + (r.Height / 2)), r.WorldMatrix());
-        return HitTest(centre, forWheel: false) == control.Owner;
-    }
+    public bool IsReachable(IControl control) => HitTest(Centre(control), forWheel: false) == control.Owner;
 
     internal void Dispatch()
     {
         var input = world.Input;
+        repeat.Apply(input, world.Time.RealtimeSinceStartup);
+        Focus.Validate();
         var p = input.Pointer;
         if (p != lastPointer)
         {
@@ -91,14 +96,62 @@ public sealed class TouchDispatcher
             Wheel(p, input.Wheel);
         }
 
+        Focus.TouchFocused(input);
         foreach (var key in KeyOrder)
         {
             var control = key != Key.None && input.GetKeyDown(key) ? FindReachable(null, key) : null;
             if (control != null)
             {
                 input.Consume(key);
+                if (key != Key.Escape)
+                {
+                    Focus.HideRing();
+                }
+
                 control.Click();
             }
+        }
+
+        Focus.Navigate(input);
+    }
+
+    /// <summary>Every control a click could reach now, in no particular order.</summary>
+    internal void CollectReachable(List<IControl> into)
+    {
+        into.Clear();
+        for (var which = 1; which >= 0; which--)
+        {
+            var roots = world.DrawRoots(which);
+            for (var i = 0; i < roots.Count; i++)
+            {
+                Collect(roots[i], into);
+            }
+        }
+    }
+
+    /// <summary>The centre of a control's rectangle in canvas units.</summary>
+    internal static Vector2 Centre(IControl control)
+    {
+        var r = control.Owner.Rect;
+        return Vector2.Transform(new Vector2(r.LocalRect.X + (r.Width / 2), r.LocalRect.Y + (r.Height / 2)), r.WorldMatrix());
+    }
+
+    private void Collect(SceneObject o, List<IControl> into)
+    {
+        if (!o.ActiveSelf || IsHidden(o))
+        {
+            return;
+        }
+
+        for (var i = 0; i < o.Children.Count; i++)
+        {
+            Collect(o.Children[i], into);
+        }
+
+        var control = o.GetComponent<IControl>();
+        if (control is { Interactable: true } && IsReachable(control))
+        {
+            into.Add(control);
         }
     }
 
@@ -122,6 +175,7 @@ public sealed class TouchDispatcher
     private void PointerDown(Vector2 p)
     {
         pressed = HitTest(p, forWheel: false);
+        Focus.PointerPressed(pressed);
         if (pressed == null)
         {
             return;

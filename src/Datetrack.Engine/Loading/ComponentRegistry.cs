@@ -24,6 +24,7 @@ public sealed class ComponentRegistry
         Register<ScrollView>();
         Register<AudioSource>();
         Register<WheelRelay>();
+        Register<Tooltip>();
     }
 
     public void Register<T>()

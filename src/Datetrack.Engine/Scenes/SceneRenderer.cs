@@ -9,7 +9,13 @@ namespace Datetrack.Engine.Scenes;
 internal sealed class SceneRenderer
 {
     private static readonly RectF Canvas = new(-World.CanvasWidth / 2, -World.CanvasHeight / 2, World.CanvasWidth, World.CanvasHeight);
+    private const float RingGap = 6f;
+    private const float RingThickness = 5f;
+    private static readonly Color RingColor = new(0x2F, 0x2A, 0x24);
     private readonly World world;
+    private SceneObject? ringTarget;
+    private Matrix3x2 ringMatrix;
+    private float ringAlpha;
 
     public SceneRenderer(World world)
     {
@@ -22,6 +28,8 @@ internal sealed class SceneRenderer
     {
         var r = world.Backend.Renderer;
         DrawnObjects = 0;
+        ringTarget = world.Touches.Focus.RingTarget;
+        ringAlpha = 0f;
         r.BeginCanvas(world.Background);
         for (var which = 0; which < 2; which++)
         {
@@ -32,7 +40,22 @@ internal sealed class SceneRenderer
             }
         }
 
+        DrawFocusRing(r);
         r.EndCanvas();
+    }
+
+    /// <summary>The focus ring goes over everything, around the focused control as it was drawn.</summary>
+    private void DrawFocusRing(IRenderer r)
+    {
+        if (ringTarget == null || ringAlpha <= 0f)
+        {
+            return;
+        }
+
+        var rect = ringTarget.Rect.LocalRect;
+        var around = new RectF(rect.X - RingGap, rect.Y - RingGap, rect.Width + (2 * RingGap), rect.Height + (2 * RingGap));
+        var radius = ringTarget.GetComponent<Components.Image>() is { shape: Components.ImageShape.Rounded } image ? image.radius + RingGap : RingGap;
+        r.DrawOutline(ringMatrix, around, radius, RingThickness, RingColor.WithAlpha(ringAlpha));
     }
 
     private static bool OutsideCanvas(RectTransform rect, in Matrix3x2 m)
@@ -74,6 +97,12 @@ internal sealed class SceneRenderer
         }
 
         DrawnObjects++;
+        if (o == ringTarget)
+        {
+            ringMatrix = m;
+            ringAlpha = alpha;
+        }
+
         DrawOwn(r, o, m, alpha);
         var children = o.Children;
         if (children.Count == 0)

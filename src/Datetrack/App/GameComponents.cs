@@ -20,6 +20,7 @@ public static class GameComponents
         registry.Register<SoundButtonToggle>();
         registry.Register<Countdown>();
         registry.Register<CardMotion>();
+        registry.Register<RowControls>();
         registry.Register<RotateController>();
         registry.Register<SlideController>();
         registry.Register<AnalogInput>();
@@ -34,6 +35,7 @@ public static class GameComponents
         registry.Register<CrossPromotionRotation>();
         registry.Register<HouseAd>();
         registry.Register<ServiceControl>();
+        registry.Register<StoreNotice>();
         registry.Register<LeaderboardScreen>();
         registry.Register<AchievementsScreen>();
         registry.Register<StatsScreen>();

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Datetrack.Engine;
+using Datetrack.Engine.Components;
 using Datetrack.Engine.Loading;
 using Datetrack.Lang;
 using Datetrack.Services.Local;
@@ -23,13 +24,14 @@ public sealed class GameHost
     /// <paramref name="contentRoot"/>, by default the Content folder beside the program.
     /// </summary>
     public static GameHost Start(IBackend backend, string dataFolder, GameLog log, Action<World>? configure = null,
-        Action<ProcessStartInfo>? startProcess = null, string? contentRoot = null)
+        Action<ProcessStartInfo, Action>? startProcess = null, string? contentRoot = null)
     {
         LangManager.ReportTo(log);
         var content = new ContentLibrary(contentRoot ?? ContentLibrary.DefaultRoot, backend.DecodePicture);
         var world = new World(backend, content, log, GameComponents.CreateRegistry());
         world.SetService(new DataFolder(dataFolder));
         LocalServices.Register(world, startProcess);
+        world.SetService<ITooltipTexts>(new TooltipTexts(world));
         configure?.Invoke(world);
         world.Scenes.LoadScene(0);
         return new GameHost(world);

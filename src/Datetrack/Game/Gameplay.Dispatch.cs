@@ -1,4 +1,5 @@
 using Datetrack.Engine;
+using Datetrack.Engine.Input;
 using Datetrack.History;
 using Datetrack.Services;
 using Datetrack.State;
@@ -78,6 +79,7 @@ public sealed partial class Gameplay
                 break;
             case "LanguageButton":
                 OpenPopup(GameState.LanguagePopup, languagePopup!);
+                PreferLanguageInUse();
                 break;
             case "AboutButton":
                 OpenPopup(GameState.AboutPopup, aboutPopup!);
@@ -190,6 +192,7 @@ public sealed partial class Gameplay
             case "ConfigLanguageButton":
                 ShowPopup(configPopup!, false);
                 OpenPopup(GameState.LanguagePopup, languagePopup!);
+                PreferLanguageInUse();
                 break;
             case "ConfigAboutButton":
                 ShowPopup(configPopup!, false);
@@ -226,6 +229,16 @@ public sealed partial class Gameplay
         if (totalPointsEver == 0)
         {
             OpenPopup(GameState.TutorialPopup, tutorialPopup!);
+        }
+    }
+
+    /// <summary>The focus ring, when it shows in the language popup, starts on the language in use.</summary>
+    private void PreferLanguageInUse()
+    {
+        var button = languagePopup!.FindChild(lastLanguageSelected)?.GetComponent<IControl>();
+        if (button != null)
+        {
+            World.Touches.Focus.Prefer(button);
         }
     }
 

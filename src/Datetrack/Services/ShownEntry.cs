@@ -13,4 +13,8 @@ public sealed record ShownEntry
 
     [JsonPropertyName("text")]
     public LocalizedText Text { get; init; } = [];
+
+    /// <summary>What a leaderboard holds: "best" (a player's best score) or "total" (a running total).</summary>
+    [JsonPropertyName("holds")]
+    public string Holds { get; init; } = "best";
 }

@@ -15,14 +15,35 @@ public enum DesktopOs
 /// <summary>
 /// Opens a promoted game's store page with the operating system's handler. Only http and https
 /// addresses from the deployment settings are opened, each as one argument, never through a shell.
+/// When the handler cannot start, or reports that nothing could open the page, the address goes to
+/// <paramref name="cannotOpen"/> (perhaps from another thread), so the player can be told.
 /// </summary>
-public sealed class StorePages(IReadOnlyList<string> addresses, ILog log, DesktopOs os, Action<ProcessStartInfo> start) : IStorePages
+/// <param name="start">Starts the handler; calls its second argument if the handler then fails.</param>
+public sealed class StorePages(IReadOnlyList<string> addresses, ILog log, DesktopOs os, Action<ProcessStartInfo, Action> start, Action<string> cannotOpen) : IStorePages
 {
     public static DesktopOs CurrentOs =>
         OperatingSystem.IsWindows() ? DesktopOs.Windows : OperatingSystem.IsMacOS() ? DesktopOs.MacOS : DesktopOs.Linux;
 
-    /// <summary>Starts the handler and lets it go: the game does not wait for the browser.</summary>
-    public static void StartProcess(ProcessStartInfo info) => Process.Start(info)?.Dispose();
+    /// <summary>Starts the handler without waiting for it; an exit code other than 0 means it opened nothing.</summary>
+    public static void StartProcess(ProcessStartInfo info, Action failed)
+    {
+        var process = Process.Start(info);
+        if (process == null)
+        {
+            return;
+        }
+
+        process.EnableRaisingEvents = true;
+        process.Exited += (_, _) =>
+        {
+            if (process.ExitCode != 0)
+            {
+                failed();
+            }
+
+            process.Dispose();
+        };
+    }
 
     public void Open(int slot)
     {
@@ -41,11 +62,16 @@ public sealed class StorePages(IReadOnlyList<string> addresses, ILog log, Deskto
 
         try
         {
-            start(StartInfo(uri.AbsoluteUri, os));
+            start(StartInfo(uri.AbsoluteUri, os), () =>
+            {
+                log.Write("Store page could not be opened: " + address + ": no program took it");
+                cannotOpen(address);
+            });
         }
         catch (Exception e) when (e is Win32Exception or InvalidOperationException or PlatformNotSupportedException or IOException)
         {
             log.Write("Store page could not be opened: " + address + ": " + e.Message);
+            cannotOpen(address);
         }
     }
 

@@ -33,6 +33,25 @@ public class InputTests
         Assert.Equal(clicks, count());
     }
 
+    [Theory]
+    [InlineData(0f, 1)]
+    [InlineData(400f, 0)]
+    public void APressAndReleaseInsideOneFrameIsOneTouch(float x, int clicks)
+    {
+        var e = new EngineWorld();
+        var (_, count) = e.AddButton("Button");
+
+        e.Backend.Inject(i =>
+        {
+            i.Pointer = new Vector2(x, 0);
+            i.PointerWentDown = true;
+            i.PointerWentUp = true;
+        });
+        e.Frames(2);
+
+        Assert.Equal(clicks, count());
+    }
+
     [Fact]
     public void AReleaseOverAButtonPressedElsewhereDoesNotFireIt()
     {

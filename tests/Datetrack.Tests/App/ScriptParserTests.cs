@@ -45,7 +45,7 @@ public class ScriptParserTests
     [InlineData("click ten 20", "not a number")]
     [InlineData("click NaN 20", "not a number")]
     [InlineData("key", "one key name")]
-    [InlineData("key Tab", "unknown key")]
+    [InlineData("key Home", "unknown key")]
     [InlineData("key None", "unknown key")]
     [InlineData("key 3", "unknown key")]
     [InlineData("wait", "seconds")]

@@ -25,6 +25,10 @@ public class DispatchTests
             {
                 game.LoseARun();
             }
+            else if (step == "HintButton")
+            {
+                game.TouchHintLamp();
+            }
             else
             {
                 game.Touch(step);
@@ -78,7 +82,14 @@ public class DispatchTests
 
         var clicks = game.Clicks;
 
-        game.Touch(touched);
+        if (touched == "HintButton")
+        {
+            game.TouchHintLamp();
+        }
+        else
+        {
+            game.Touch(touched);
+        }
 
         var g = game.Gameplay;
         Assert.Equal(state, g.gameState);
@@ -129,7 +140,7 @@ public class DispatchTests
         using var game = Reach("");
         game.Touch("MoreGamesButton");
         game.Touch("PlayButton");
-        game.Touch("HintButton");
+        game.TouchHintLamp();
 
         Assert.Equal(Play, game.Gameplay.gameState);
         Assert.DoesNotContain("Nao pode exibir ads!!!", game.Log.Lines);
@@ -146,7 +157,7 @@ public class DispatchTests
         Assert.Equal(Main, game.Gameplay.gameState);
 
         game.Touch("PlayButton");
-        game.Touch("HintButton");
+        game.TouchHintLamp();
         var lines = game.Log.Lines.ToList();
         var routed = lines.LastIndexOf("TouchRouter - onObjectTouched: HintButton");
         Assert.True(routed >= 0);
@@ -193,30 +204,47 @@ public class DispatchTests
     }
 
     [Theory]
-    [InlineData(false, "", null)]
-    [InlineData(false, "LanguageButton", "BackButton")]
-    [InlineData(false, "AboutButton", "CloseButton")]
-    [InlineData(false, "ConfigButton", "ConfigBackButton")]
-    [InlineData(false, "CrossPromotionButton", "NoButton")]
-    [InlineData(false, "PlayButton", null)]
-    [InlineData(false, "PlayButton,BackButton", null)]
-    [InlineData(false, "PlayButton,HelpButton", null)]
-    [InlineData(true, "PlayButton,HintButton", null)]
-    [InlineData(false, "lose", null)]
-    public void TheBackKeyQuitsFromTheMainMenuOnly(bool ads, string path, string? close)
+    [InlineData(false, "", Main, true)]
+    [InlineData(false, "LanguageButton", Main, false)]
+    [InlineData(false, "AboutButton", Main, false)]
+    [InlineData(false, "ConfigButton", Main, false)]
+    [InlineData(false, "ConfigButton,ConfigAboutButton", Main, false)]
+    [InlineData(false, "CrossPromotionButton", Main, false)]
+    [InlineData(false, "PlayButton", GameState.PausePopup, false)]
+    [InlineData(false, "PlayButton,BackButton", Play, false)]
+    [InlineData(false, "PlayButton,HelpButton", Play, false)]
+    [InlineData(true, "PlayButton,HintButton", Play, false)]
+    [InlineData(false, "lose", Main, false)]
+    public void EscapeIsTheBackControlOfTheTopmostScreenAndQuitsOnlyFromTheBareMainMenu(bool ads, string path, GameState after, bool quits)
     {
         using var game = Reach(path, ads ? new FakeAds() : null);
-        var inMainMenu = game.Gameplay.gameState == Main;
 
         game.Key(Key.Escape);
+        game.Frames(2);
 
-        Assert.Equal(inMainMenu, game.World.QuitRequested);
-        if (close != null)
+        Assert.Equal((after, quits), (game.Gameplay.gameState, game.World.QuitRequested));
+        if (after is Main or Play)
         {
-            game.Touch(close);
+            Assert.Empty(game.DisplayedPopups());
+        }
+
+        if (after == Main && !quits)
+        {
+            game.WaitForPopup();
             game.Key(Key.Escape);
             Assert.True(game.World.QuitRequested);
         }
+    }
+
+    [Fact]
+    public void EscapeInTheCrossPromotionPopupDeclinesWithoutOpeningThePage()
+    {
+        using var game = Reach("CrossPromotionButton");
+
+        game.Key(Key.Escape);
+
+        Assert.Equal(Main, game.Gameplay.gameState);
+        Assert.DoesNotContain(game.Log.Lines, l => l.StartsWith("Store page", StringComparison.Ordinal));
     }
 
     internal class FakeAds : IAdvertising

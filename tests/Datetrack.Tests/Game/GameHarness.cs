@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Datetrack.App;
 using Datetrack.Engine;
@@ -15,16 +16,21 @@ namespace Datetrack.Tests.Game;
 /// <summary>Boots the real game headless over a fresh data folder and drives it like a player.</summary>
 internal sealed class GameHarness : IDisposable
 {
-    private GameHarness(string dataDir, Action<World>? beforeStart, ITextMeasurer? measurer)
+    private GameHarness(string dataDir, Action<World>? beforeStart, ITextMeasurer? measurer, Action<ProcessStartInfo, Action>? startProcess)
     {
         DataDir = dataDir;
         Backend = new HeadlessBackend(measurer: measurer);
         Log = new GameLog(null, null, keepInMemory: true);
-        Host = GameHost.Start(Backend, dataDir, Log, world =>
-        {
-            world.SetService(new DataFolder(dataDir, Files));
-            beforeStart?.Invoke(world);
-        });
+        Host = GameHost.Start(
+            Backend,
+            dataDir,
+            Log,
+            world =>
+            {
+                world.SetService(new DataFolder(dataDir, Files));
+                beforeStart?.Invoke(world);
+            },
+            startProcess);
         // The game scene loads on a worker thread: frames are instant here, so wait on the clock too.
         var deadline = DateTime.UtcNow.AddSeconds(60);
         for (var i = 0; World.Scenes.Current?.Index != 1 && DateTime.UtcNow < deadline; i++)
@@ -62,8 +68,9 @@ internal sealed class GameHarness : IDisposable
     public int SavesWritten => Files.Operations.Count(op => op.StartsWith("move tmp_gameStateData", StringComparison.Ordinal) && op.EndsWith(" gameStateData", StringComparison.Ordinal));
 
     /// <param name="measurer">Measures text as the window's fonts do; by default the headless estimate.</param>
-    public static GameHarness Boot(string? dataDir = null, Action<World>? beforeStart = null, ITextMeasurer? measurer = null) =>
-        new(dataDir ?? NewDataDir(), beforeStart, measurer);
+    /// <param name="startProcess">Stands in for the system's handler of store pages; by default they are only logged.</param>
+    public static GameHarness Boot(string? dataDir = null, Action<World>? beforeStart = null, ITextMeasurer? measurer = null, Action<ProcessStartInfo, Action>? startProcess = null) =>
+        new(dataDir ?? NewDataDir(), beforeStart, measurer, startProcess);
 
     public static string NewDataDir()
     {
@@ -141,6 +148,58 @@ internal sealed class GameHarness : IDisposable
     {
         Backend.Inject(input => input.Press(key));
         Frames(1);
+    }
+
+    /// <summary>Shift+Tab, for one frame.</summary>
+    public void ShiftTab()
+    {
+        Backend.Inject(static input =>
+        {
+            input.Press(Engine.Key.Tab);
+            input.ShiftHeld = true;
+        });
+        Frames(1);
+    }
+
+    /// <summary>Holds a key down for that many frames, pressed on the first.</summary>
+    public void Hold(Key key, int frames)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            var first = i == 0;
+            Backend.Inject(input =>
+            {
+                input.Hold(key);
+                if (first)
+                {
+                    input.Press(key);
+                }
+            });
+        }
+
+        Frames(frames);
+    }
+
+    /// <summary>A press and release at a canvas point inside one frame, as a quick tap arrives.</summary>
+    public void Tap(Vector2 at)
+    {
+        Backend.Inject(input =>
+        {
+            input.Pointer = at;
+            input.PointerWentDown = true;
+            input.PointerWentUp = true;
+        });
+        Frames(1);
+    }
+
+    /// <summary>The name of the control the focus ring is on, or null while it is hidden.</summary>
+    public string? FocusedName => World.Touches.Focus.RingTarget?.Name;
+
+    /// <summary>The hint lamp is authored hidden; its row is still reached through its router.</summary>
+    public void TouchHintLamp()
+    {
+        Gameplay.hintLampButton!.GetComponent<TouchRouter>()!.OnObjectTouched();
+        Frames(2);
     }
 
     public HeadlessAudio Audio => Backend.HeadlessAudio;

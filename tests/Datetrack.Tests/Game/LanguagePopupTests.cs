@@ -11,7 +11,7 @@ namespace Datetrack.Tests.Game;
 public class LanguagePopupTests
 {
     // Where the template places the mark before any language is chosen.
-    private static readonly Vector3 TemplateMark = new(-315, 230, 0);
+    private static readonly Vector3 TemplateMark = new(-315, 170, 0);
 
     [Fact]
     public void Choosing_french_retexts_every_screen_saves_once_and_survives_a_restart()

@@ -52,6 +52,49 @@ public sealed class LocalGameServicesTests
     }
 
     [Fact]
+    public void AfterASignOutTheNextStartsSilentSignInFailsUntilThePlayerSignsInAgain()
+    {
+        var dir = GameHarness.NewDataDir();
+        // Only the last harness clears the folder away.
+        var first = GameHarness.Boot(dir);
+        first.Touch("ConfigButton");
+        first.Touch("ConfigSocialLogButton");
+
+        var second = GameHarness.Boot(dir);
+        Assert.Contains("Login failed", second.Log.Lines);
+        Assert.DoesNotContain("Login Sucess", second.Log.Lines);
+        var button = second.Gameplay.configPopup!.FindChild("ConfigSocialLogButton")!.GetComponent<Image>()!;
+        Assert.Same(second.World.FindWithTag("Gameplay")!.GetComponent<UtilsList>()!.imageGPlusLogOut, button.picture);
+        second.Touch("ConfigButton");
+        second.Touch("ConfigSocialLogButton");
+        second.Frames(4);
+        Assert.Contains("Login Sucess", second.Log.Lines);
+
+        using var third = GameHarness.Boot(dir);
+        Assert.Contains("Login Sucess", third.Log.Lines);
+    }
+
+    [Fact]
+    public void TheListsShowWhatEachBoardHoldsTotalsAndNewBests()
+    {
+        using var game = GameHarness.Boot();
+        var ids = GPGSIds.Of(game.World);
+        foreach (var (total, best) in new[] { (10L, 10L), (25L, 10L), (31L, 15L), (40L, 15L) })
+        {
+            game.Gameplay.socialManager!.PostScore(total, "-----", ids.leaderboard_correct_cards_played);
+            game.Gameplay.socialManager!.PostScore(best, "-----", ids.leaderboard_highscore);
+            game.Frames(2);
+        }
+
+        game.Touch("ConfigButton");
+        game.Touch("ConfigLeaderboardButton");
+        var panel = game.World.Find("LeaderboardScreen")!.FindChild("Panel")!;
+
+        Assert.Equal(("TOTAL", "40", "LATEST", "40\n31\n25\n10"), (TextOf(panel, "Board0", "BestLabel"), TextOf(panel, "Board0", "Best"), TextOf(panel, "Board0", "RecentLabel"), TextOf(panel, "Board0", "RecentValues")));
+        Assert.Equal(("BEST", "15", "NEW BESTS", "15\n10"), (TextOf(panel, "Board1", "BestLabel"), TextOf(panel, "Board1", "Best"), TextOf(panel, "Board1", "RecentLabel"), TextOf(panel, "Board1", "RecentValues")));
+    }
+
+    [Fact]
     public void ReportsWhileSignedOutFailAndKeepNothing()
     {
         using var game = GameHarness.Boot();
@@ -63,7 +106,7 @@ public sealed class LocalGameServicesTests
 
         Assert.Contains("Failed to report score", game.Log.Lines);
         Assert.Null(((LocalGameServices)game.World.GetService<IGameServicesPlatform>()!).Leaderboard(GPGSIds.Of(game.World).leaderboard_highscore));
-        Assert.False(File.Exists(Path.Combine(game.DataDir, ServicesFile.FileName)));
+        Assert.DoesNotContain(GPGSIds.Of(game.World).leaderboard_highscore, File.ReadAllText(Path.Combine(game.DataDir, ServicesFile.FileName)), StringComparison.Ordinal);
     }
 
     [Theory]

@@ -31,7 +31,7 @@ public sealed class ServiceScreensLanguageTests
         var (board, achievements, ad) = OpenScreens(game);
 
         Assert.Equal(
-            ("CLASSEMENTS", "Joueur local", "Points cumulés", "MEILLEUR", "RÉCENTS", "Aucun score pour l’instant", "Meilleur score"),
+            ("CLASSEMENTS", "Joueur local", "Points cumulés", "TOTAL", "RÉCENTS", "Aucun score pour l’instant", "Meilleur score"),
             (TextOf(board, "Panel", "Title"), TextOf(board, "Panel", "Player"), TextOf(board, "Panel", "Board0", "Title"), TextOf(board, "Panel", "Board0", "BestLabel"),
                 TextOf(board, "Panel", "Board0", "RecentLabel"), TextOf(board, "Panel", "Board0", "RecentTimes"), TextOf(board, "Panel", "Board1", "Title")));
         Assert.Equal(
@@ -50,7 +50,7 @@ public sealed class ServiceScreensLanguageTests
         var (board, achievements, ad) = OpenScreens(game);
 
         Assert.Equal(
-            ("LEADERBOARDS", "Local player", "Lifetime points", "BEST", "LATEST", "No scores yet"),
+            ("LEADERBOARDS", "Local player", "Lifetime points", "TOTAL", "LATEST", "No scores yet"),
             (TextOf(board, "Panel", "Title"), TextOf(board, "Panel", "Player"), TextOf(board, "Panel", "Board0", "Title"), TextOf(board, "Panel", "Board0", "BestLabel"),
                 TextOf(board, "Panel", "Board0", "RecentLabel"), TextOf(board, "Panel", "Board0", "RecentTimes")));
         Assert.Equal(

@@ -1,6 +1,8 @@
 using System.ComponentModel;
 using System.Diagnostics;
+using Datetrack.Lang;
 using Datetrack.Services;
+using Datetrack.Tests.Game;
 
 namespace Datetrack.Tests.Services;
 
@@ -13,7 +15,9 @@ public sealed class StorePagesTests : IDisposable
 
     public void Dispose() => log.Dispose();
 
-    private StorePages Pages(DesktopOs os, params string[] addresses) => new(addresses, log, os, started.Add);
+    private readonly List<string> told = [];
+
+    private StorePages Pages(DesktopOs os, params string[] addresses) => new(addresses, log, os, (info, _) => started.Add(info), told.Add);
 
     [Theory]
     [InlineData(DesktopOs.Linux, "xdg-open", false)]
@@ -64,13 +68,42 @@ public sealed class StorePagesTests : IDisposable
     }
 
     [Fact]
-    public void AHandlerThatCannotStartIsLoggedNotThrown()
+    public void AHandlerThatCannotStartIsLoggedAndToldNotThrown()
     {
-        var pages = new StorePages([Page], log, DesktopOs.Linux, _ => throw new Win32Exception(2, "No such file"));
+        var pages = new StorePages([Page], log, DesktopOs.Linux, (_, _) => throw new Win32Exception(2, "No such file"), told.Add);
 
         pages.Open(0);
 
         Assert.Equal(["Store page could not be opened: " + Page + ": No such file"], log.Lines);
+        Assert.Equal([Page], told);
+    }
+
+    [Fact]
+    public void AHandlerThatOpensNothingIsLoggedAndTold()
+    {
+        var pages = new StorePages([Page], log, DesktopOs.Linux, (_, failed) => failed(), told.Add);
+
+        pages.Open(0);
+
+        Assert.Equal(["Store page could not be opened: " + Page + ": no program took it"], log.Lines);
+        Assert.Equal([Page], told);
+    }
+
+    [Fact]
+    public void WithNoBrowserThePlayerReadsSoAndTheAddressIsOnTheClipboard()
+    {
+        using var game = GameHarness.Boot(startProcess: static (_, failed) => failed());
+        game.Gameplay.lastLanguageSelected = "de";
+        game.Touch("CrossPromotionButton");
+        game.Touch("YesButton");
+        game.Frames(2);
+
+        var page = DeploymentSettings.Of(game.World).StorePages[0];
+        Assert.Equal(page, game.Backend.Clipboard);
+        var text = game.World.Find("StoreNotice")!.FindChild("Text")!.GetComponent<Datetrack.Engine.Components.Text>()!.Value;
+        Assert.Equal(LangManager.GetExtra("STORE_NO_BROWSER", "de") + "\n" + page, text);
+        game.Frames(60 * 8);
+        Assert.Null(game.World.Find("StoreNotice"));
     }
 
     [Fact]

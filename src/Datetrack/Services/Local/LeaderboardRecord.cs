@@ -9,7 +9,7 @@ public sealed class LeaderboardRecord
     [JsonPropertyName("best")]
     public long Best { get; set; }
 
-    /// <summary>The latest reports, newest first.</summary>
+    /// <summary>The latest reports that raised the board, newest first (a best board lists its records, not every repeat).</summary>
     [JsonPropertyName("recent")]
     public List<ScoreReport> Recent { get; init; } = [];
 }

@@ -5,7 +5,10 @@ using Datetrack.Engine.Components;
 
 namespace Datetrack.Services.Local;
 
-/// <summary>The local leaderboards in the player's language: per board its title, the best score and the latest reports.</summary>
+/// <summary>
+/// The local leaderboards in the player's language: per board its title, what it holds (a best, or a
+/// running total) and the latest reports that raised it (a best board's records, a total's latest totals).
+/// </summary>
 public sealed class LeaderboardScreen : Component
 {
     private const float TitleGap = 36;
@@ -29,8 +32,9 @@ public sealed class LeaderboardScreen : Component
 
             record.Leaderboards.TryGetValue(GPGSIds.Of(World).Get(shown.Id), out var scores);
             SetText(board, "Title", shown.Title.In(language));
-            SetText(board, "BestLabel", labels.Get(ServiceLabels.Best, language));
-            SetText(board, "RecentLabel", labels.Get(ServiceLabels.Latest, language));
+            var total = shown.Holds == "total";
+            SetText(board, "BestLabel", labels.Get(total ? ServiceLabels.Total : ServiceLabels.Best, language));
+            SetText(board, "RecentLabel", labels.Get(total ? ServiceLabels.Latest : ServiceLabels.Records, language));
             SetText(board, "Best", scores == null ? "-" : scores.Best.ToString(CultureInfo.InvariantCulture));
             var values = new StringBuilder();
             var times = new StringBuilder();

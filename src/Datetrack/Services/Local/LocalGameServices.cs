@@ -3,8 +3,9 @@ using Datetrack.Engine.Loading;
 namespace Datetrack.Services.Local;
 
 /// <summary>
-/// Game services for a local profile: sign-in always succeeds a couple of frames later, scores and
-/// achievement progress are kept in "services.json", and its screens are drawn by the engine.
+/// Game services for a local profile: sign-in succeeds a couple of frames later, except the silent one
+/// at start after the player signed out; scores, achievement progress and that sign-out are kept in
+/// "services.json", and its screens are drawn by the engine.
 /// Every callback arrives on the main thread on a later frame.
 /// </summary>
 public sealed class LocalGameServices(ServiceHost host, ServicesFile file, LocalProfileSettings profile) : IGameServicesPlatform
@@ -14,38 +15,57 @@ public sealed class LocalGameServices(ServiceHost host, ServicesFile file, Local
     private readonly Template leaderboardTemplate = new("LeaderboardScreen");
     private readonly Template achievementsTemplate = new("AchievementsScreen");
     private bool activated;
+    private bool askedBefore;
 
     public bool IsAuthenticated { get; private set; }
 
     public void Activate() => activated = true;
 
-    public void Authenticate(Action<bool> done) => host.Later(SignInFrames, () =>
+    public void Authenticate(Action<bool> done)
     {
-        IsAuthenticated = activated;
-        done(IsAuthenticated);
-    });
+        // The first request of a start is the silent one; a player who signed out stays out of it.
+        var silent = !askedBefore;
+        askedBefore = true;
+        host.Later(SignInFrames, () =>
+        {
+            IsAuthenticated = activated && !(silent && record.SignedOut);
+            if (IsAuthenticated && record.SignedOut)
+            {
+                record.SignedOut = false;
+                file.Save(record);
+            }
 
-    public void SignOut() => IsAuthenticated = false;
+            done(IsAuthenticated);
+        });
+    }
+
+    public void SignOut()
+    {
+        IsAuthenticated = false;
+        record.SignedOut = true;
+        file.Save(record);
+    }
 
     public void ReportScore(long score, string leaderboardId, Action<bool> done)
     {
         var ok = IsAuthenticated && leaderboardId.Length > 0;
         if (ok)
         {
-            if (!record.Leaderboards.TryGetValue(leaderboardId, out var board))
+            var known = record.Leaderboards.TryGetValue(leaderboardId, out var board);
+            if (!known || score > board!.Best)
             {
-                board = new LeaderboardRecord { Best = score };
+                // Only a score that raises the board is news: the best run is sent after every run.
+                board ??= new LeaderboardRecord();
                 record.Leaderboards[leaderboardId] = board;
-            }
+                board.Best = score;
+                board.Recent.Insert(0, new ScoreReport(score, DateTime.UtcNow));
+                if (board.Recent.Count > LeaderboardRecord.RecentKept)
+                {
+                    board.Recent.RemoveRange(LeaderboardRecord.RecentKept, board.Recent.Count - LeaderboardRecord.RecentKept);
+                }
 
-            board.Best = Math.Max(board.Best, score);
-            board.Recent.Insert(0, new ScoreReport(score, DateTime.UtcNow));
-            if (board.Recent.Count > LeaderboardRecord.RecentKept)
-            {
-                board.Recent.RemoveRange(LeaderboardRecord.RecentKept, board.Recent.Count - LeaderboardRecord.RecentKept);
+                file.Save(record);
             }
-
-            file.Save(record);
         }
 
         host.Later(1, () => done(ok));

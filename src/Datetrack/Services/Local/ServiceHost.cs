@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Concurrent;
 using System.Numerics;
 using Datetrack.Engine;
 using Datetrack.Engine.Components;
@@ -13,6 +14,7 @@ namespace Datetrack.Services.Local;
 public sealed class ServiceHost : Behaviour
 {
     private readonly List<(long Frame, Action Run)> due = [];
+    private readonly ConcurrentQueue<Action> posted = new();
 
     public static ServiceHost Create(World world)
     {
@@ -24,6 +26,9 @@ public sealed class ServiceHost : Behaviour
 
     /// <summary>Runs an action on the main thread this many frames from now (at least one).</summary>
     public void Later(int frames, Action action) => due.Add((Owner.World.Time.FrameCount + Math.Max(1, frames), action));
+
+    /// <summary>Runs an action on the main thread next frame; callable from any thread.</summary>
+    public void Post(Action action) => posted.Enqueue(action);
 
     /// <summary>Builds a screen from its template on top of everything and plays its show tween.</summary>
     public SceneObject Open(Template template)
@@ -38,6 +43,11 @@ public sealed class ServiceHost : Behaviour
 
     public override void Update()
     {
+        while (posted.TryDequeue(out var action))
+        {
+            action();
+        }
+
         var now = World.Time.FrameCount;
         for (var i = 0; i < due.Count; i++)
         {

@@ -14,6 +14,8 @@ public sealed class ServiceLabels(Dictionary<string, LocalizedText> labels)
     public const string Leaderboards = "leaderboards";
     public const string Achievements = "achievements";
     public const string Best = "best";
+    public const string Total = "total";
+    public const string Records = "records";
     public const string Latest = "latest";
     public const string Ad = "ad";
     public const string NoScores = "noScores";

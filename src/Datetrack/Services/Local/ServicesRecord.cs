@@ -11,4 +11,8 @@ public sealed class ServicesRecord
     /// <summary>Progress in percent, never above 100.</summary>
     [JsonPropertyName("achievements")]
     public Dictionary<string, double> Achievements { get; init; } = [];
+
+    /// <summary>The player signed out: the next start's silent sign-in fails until they sign in again.</summary>
+    [JsonPropertyName("signedOut")]
+    public bool SignedOut { get; set; }
 }

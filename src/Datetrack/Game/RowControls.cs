@@ -1,0 +1,119 @@
+using System.Collections;
+using System.Numerics;
+using Datetrack.Engine;
+using Datetrack.Engine.Components;
+using Datetrack.Engine.Input;
+
+namespace Datetrack.Game;
+
+/// <summary>
+/// The row's area in a run: a click on a gap between cards, or past the row's ends, scrolls the row
+/// to that gap one arrow touch at a time, and an
+/// arrow that has reached its end of the row fades (its touch still goes through).
+/// </summary>
+public sealed class RowControls : Behaviour, IPointerHandler
+{
+    private const float TapSlop = 20f;
+
+    /// <summary>How near a gap a click must land, in scroll steps: the gap itself and a card's outer edge.</summary>
+    private const float GapReach = 0.14f;
+
+    /// <summary>Seconds between the arrow touches of one scroll.</summary>
+    public float stepSeconds = 0.08f;
+
+    private Gameplay? gameplay;
+    private const float FadedAlpha = 0.35f;
+
+    private Image? left;
+    private Image? right;
+    private Color leftColor;
+    private Color rightColor;
+    private Color leftPicture;
+    private Color rightPicture;
+    private Vector2 downAt;
+    private Routine? scrolling;
+    private int scrollTarget;
+
+    public override void Start()
+    {
+        gameplay = World.FindWithTag("Gameplay")?.GetComponent<Gameplay>();
+        left = Owner.Parent?.FindChild("LeftButton")?.GetComponent<Image>();
+        right = Owner.Parent?.FindChild("RightButton")?.GetComponent<Image>();
+        (leftColor, leftPicture) = (left?.color ?? Color.White, left?.pictureColor ?? Color.White);
+        (rightColor, rightPicture) = (right?.color ?? Color.White, right?.pictureColor ?? Color.White);
+    }
+
+    public override void Update()
+    {
+        if (gameplay == null || left == null || right == null)
+        {
+            return;
+        }
+
+        Fade(left, leftColor, leftPicture, gameplay.currentCardIndex <= 0);
+        Fade(right, rightColor, rightPicture, gameplay.currentCardIndex >= gameplay.cardsActives.Count);
+    }
+
+    public void OnPointerDown(Vector2 canvasPoint) => downAt = canvasPoint;
+
+    public void OnDrag(Vector2 canvasPoint)
+    {
+    }
+
+    public void OnPointerUp(Vector2 canvasPoint)
+    {
+        if (gameplay == null || gameplay.gameState != GameState.Playing || gameplay.distToMoveGap <= 0
+            || Vector2.Distance(downAt, canvasPoint) > TapSlop)
+        {
+            return;
+        }
+
+        // The gap in the middle is the current one; the others stand one scroll step apart. Within
+        // the row only a click near a gap counts (the rest of a card is the card's own); past its ends, any.
+        var step = gameplay.distToMoveGap;
+        var steps = (int)MathF.Round(canvasPoint.X / step, MidpointRounding.AwayFromZero);
+        var gap = gameplay.currentCardIndex + steps;
+        var count = gameplay.cardsActives.Count;
+        if (gap >= 0 && gap <= count && MathF.Abs(canvasPoint.X - (steps * step)) > GapReach * step)
+        {
+            return;
+        }
+
+        var target = Math.Clamp(gap, 0, count);
+        if (target == gameplay.currentCardIndex)
+        {
+            return;
+        }
+
+        // A click during a scroll only moves where it ends.
+        scrollTarget = target;
+        if (scrolling == null || scrolling.IsDone)
+        {
+            scrolling = StartRoutine(ScrollToTarget());
+        }
+    }
+
+    private static void Fade(Image image, Color color, Color picture, bool faded)
+    {
+        var shown = faded ? color.WithAlpha(FadedAlpha) : color;
+        if (image.color != shown)
+        {
+            image.color = shown;
+            image.pictureColor = faded ? picture.WithAlpha(FadedAlpha) : picture;
+        }
+    }
+
+    private IEnumerator ScrollToTarget()
+    {
+        while (gameplay!.gameState == GameState.Playing && gameplay.currentCardIndex != scrollTarget)
+        {
+            var before = gameplay.currentCardIndex;
+            if (!World.Touches.TouchByName(scrollTarget < before ? "LeftButton" : "RightButton") || gameplay.currentCardIndex == before)
+            {
+                yield break;
+            }
+
+            yield return new WaitForSeconds(stepSeconds);
+        }
+    }
+}
