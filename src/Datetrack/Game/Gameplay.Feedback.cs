@@ -16,6 +16,11 @@ public sealed partial class Gameplay
     public float ghostAlpha = 0.62f;
 
 
+    /// <summary>Room kept between the ghost and a scroll arrow beside it.</summary>
+    public float ghostMargin = 12f;
+
+    private static readonly string[] ScrollArrows = ["LeftButton", "RightButton"];
+
     /// <summary>The ghost's face: the green of a right placement, since that is where it was right.</summary>
     public Color ghostColor = new(0xD3, 0xE8, 0xCB);
 
@@ -60,7 +65,7 @@ public sealed partial class Gameplay
 
         // A true place far along a long row is shown at the screen's edge, on its side.
         var reach = (World.CanvasWidth - placed.obj.Rect.Width) / 2f;
-        x = Math.Clamp(x, -reach, reach);
+        x = ClearOfTheArrows(Math.Clamp(x, -reach, reach), placed.obj.Rect.Width / 2f);
         var ghost = ghostCard ??= MakeGhost();
         SetCardFace(ghost, placed.image, placed.date, placed.text);
         var slotY = Ingame.FindChild("SendCardButton")?.Rect.LocalPosition.Y ?? 0f;
@@ -70,6 +75,30 @@ public sealed partial class Gameplay
         KeepSendButtonOnTop();
         ghost.GetComponent<Animator>()!.SetBool(Animator.IsDisplayed, true);
         StartRoutine(FadeGhostUnderThePopup(ghost));
+    }
+
+    /// <summary>A place that would cover a scroll arrow moves just past it, inward or outward, whichever is nearer.</summary>
+    private float ClearOfTheArrows(float x, float halfWidth)
+    {
+        foreach (var name in ScrollArrows)
+        {
+            var arrow = Ingame.FindChild(name);
+            if (arrow == null)
+            {
+                continue;
+            }
+
+            var at = arrow.Rect.LocalPosition.X;
+            var room = (arrow.Rect.Width / 2f) + halfWidth + ghostMargin;
+            if (Math.Abs(x - at) < room)
+            {
+                var inward = at - (Math.Sign(at) * room);
+                var outward = at + (Math.Sign(at) * room);
+                x = Math.Abs(x - inward) <= Math.Abs(x - outward) ? inward : outward;
+            }
+        }
+
+        return x;
     }
 
     private IEnumerator FadeGhostUnderThePopup(SceneObject ghost)

@@ -53,7 +53,15 @@ public class FeedbackTests
         Assert.True(ghost.ActiveSelf);
         Assert.Equal("15", ghost.FindChild("Date")!.GetComponent<Text>()!.Value);
         var between = (g.cardsActives[0].obj.Rect.LocalPosition.X + g.cardsActives[1].obj.Rect.LocalPosition.X) / 2f;
-        Assert.Equal(between, ghost.Rect.LocalPosition.X, 2);
+        // Under the true gap, moved at most past a scroll arrow it would cover.
+        var x = ghost.Rect.LocalPosition.X;
+        Assert.InRange(x - between, -ghost.Rect.Width, ghost.Rect.Width);
+        foreach (var arrow in (string[])["LeftButton", "RightButton"])
+        {
+            var a = g.ingameObject.FindChild(arrow)!.Rect;
+            Assert.True(Math.Abs(x - a.LocalPosition.X) >= (a.Width + ghost.Rect.Width) / 2, "the ghost covers " + arrow);
+        }
+
         Assert.Equal(g.ingameObject.FindChild("SendCardButton")!.Rect.LocalPosition.Y, ghost.Rect.LocalPosition.Y);
         Assert.True(ghost.GetComponent<Animator>()!.Displayed);
 
