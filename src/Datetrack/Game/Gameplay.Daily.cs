@@ -42,12 +42,8 @@ public sealed partial class Gameplay
         SetText(MainMenu.FindChild("DailyStatus"), line);
     }
 
-    private string StreakKey(int days) => Plural.Of(days, lastLanguageSelected) switch
-    {
-        PluralForm.One => "POLISH_STREAK_ONE",
-        PluralForm.Few => "POLISH_STREAK_FEW",
-        _ => "DAILY_STREAK",
-    };
+    /// <summary>The streak line's key for that many days, in the plural form the language gives the number.</summary>
+    private string StreakKey(int days) => Plural.Pick(days, lastLanguageSelected, "POLISH_STREAK_ONE", "POLISH_STREAK_FEW", "DAILY_STREAK");
 
     /// <summary>A daily run says so in the corner of the table, beside the pause and help buttons.</summary>
     private void ShowDailyLabel()

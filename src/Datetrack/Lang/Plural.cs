@@ -11,6 +11,14 @@ public static class Plural
         _ => n == 1 ? PluralForm.One : PluralForm.Other,
     };
 
+    /// <summary>The one of three texts (or text keys) that fits the number's form.</summary>
+    public static string Pick(int n, string? lang, string one, string few, string other) => Of(n, lang) switch
+    {
+        PluralForm.One => one,
+        PluralForm.Few => few,
+        _ => other,
+    };
+
     /// <summary>1, 21, 101 take the singular; 2-4, 22-24 the few form; 11-14 and the rest the many form.</summary>
     private static PluralForm Russian(int n)
     {
