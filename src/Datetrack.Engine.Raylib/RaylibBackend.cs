@@ -22,6 +22,7 @@ public sealed unsafe class RaylibBackend : IBackend
     private readonly ILog log;
     private readonly X11RawButtons? rawButtons;
     private readonly ScreenshotWriter screenshots;
+    private readonly NativeCaptureFolder nativeCaptures = new();
     private readonly List<(string Path, Action<bool>? Written)> pendingScreenshots = [];
     private CanvasView view;
     private WindowPlacement windowed;
@@ -109,7 +110,13 @@ public sealed unsafe class RaylibBackend : IBackend
             pendingScreenshots.Clear();
         }
 
+        // raylib takes its own capture inside EndDrawing when F12 went down this frame.
+        var nativeCapture = IsKeyPressed(KeyboardKey.F12);
         EndDrawing();
+        if (nativeCapture)
+        {
+            nativeCaptures.Sweep();
+        }
     }
 
     public Picture DecodePicture(string name, byte[] bytes)
@@ -170,6 +177,7 @@ public sealed unsafe class RaylibBackend : IBackend
         renderer.Dispose();
         audio.Dispose();
         rawButtons?.Dispose();
+        nativeCaptures.Dispose();
         CloseWindow();
     }
 
@@ -255,7 +263,7 @@ public sealed unsafe class RaylibBackend : IBackend
     {
         SetTraceLogLevel(TraceLogLevel.None);
         SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
-        InitWindow(saved?.Width ?? 1280, saved?.Height ?? 720, "DATETRACK");
+        nativeCaptures.OpenFrom(() => InitWindow(saved?.Width ?? 1280, saved?.Height ?? 720, "DATETRACK"));
         if (!IsWindowReady())
         {
             throw new NoDisplayException("DATETRACK needs a display: the window could not be opened (check DISPLAY, or run with --headless).");
