@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Datetrack.Engine;
 using Datetrack.Engine.Windowing;
 using Datetrack.State;
@@ -10,45 +9,26 @@ internal static class WindowPreferences
 {
     public const string FileName = "window.json";
 
-    /// <summary>A few hundred bytes are written; a larger file is not ours.</summary>
-    public const int MaxFileBytes = 64 * 1024;
+    private const string Label = "Window preferences";
 
     /// <summary>No monitor is this large; sizes and places beyond it never reach the window system.</summary>
     public const int MaxExtent = 16384;
 
-    private static readonly JsonSerializerOptions Json = new() { PropertyNamingPolicy = JsonNamingPolicy.CamelCase, WriteIndented = true };
-
     /// <summary>The remembered placement; null when there is none yet or the file is damaged (logged).</summary>
     public static WindowPlacement? Load(string path, ILog log)
     {
-        if (!File.Exists(path))
+        if (PreferencesFile.Read<WindowPlacement?>(path, Label, log) is not { } p)
         {
             return null;
         }
 
-        try
+        if (p.Width <= 0 || p.Height <= 0)
         {
-            var bytes = BoundedFile.Read(path, MaxFileBytes);
-            if (bytes == null)
-            {
-                log.Write("Window preferences ignored: " + path + " is larger than " + MaxFileBytes + " bytes");
-                return null;
-            }
-
-            var p = JsonSerializer.Deserialize<WindowPlacement>(bytes, Json);
-            if (p.Width <= 0 || p.Height <= 0)
-            {
-                log.Write("Window preferences ignored: no usable size in " + path);
-                return null;
-            }
-
-            return Reasonable(p);
-        }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
-        {
-            log.Write("Window preferences ignored: " + e.Message.ReplaceLineEndings(" "));
+            log.Write(Label + " ignored: no usable size in " + path);
             return null;
         }
+
+        return Reasonable(p);
     }
 
     /// <summary>The placement with every number inside what any monitor could show.</summary>
@@ -60,17 +40,5 @@ internal static class WindowPreferences
         Height = Math.Clamp(p.Height, WindowPlacement.MinHeight, MaxExtent),
     };
 
-    public static void Save(string path, WindowPlacement placement, ILog log)
-    {
-        var temp = Path.Combine(Path.GetDirectoryName(path)!, LoadSave.TemporaryName(FileName));
-        try
-        {
-            File.WriteAllText(temp, JsonSerializer.Serialize(placement, Json));
-            File.Move(temp, path, overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Write("Window preferences not saved: " + e.Message);
-        }
-    }
+    public static void Save(string path, WindowPlacement placement, ILog log) => PreferencesFile.Write(path, placement, Label, log);
 }

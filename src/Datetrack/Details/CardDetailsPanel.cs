@@ -6,7 +6,7 @@ namespace Datetrack.Details;
 
 /// <summary>
 /// What a revealed card's date is: its picture, name, year in words and milestone, in a small panel
-/// under the row. The pointer over a row card shows it; a click keeps it until the next click; Up
+/// under the row, at the side. The pointer over a row card shows it; a click keeps it until the next click; Up
 /// (the pad's d-pad up) gives the focus to the card beside the gap, wherever the arrows take it; Down
 /// takes it away. It takes no
 /// touches of its own, so every click still reaches what lies under it.
@@ -15,6 +15,9 @@ public sealed class CardDetailsPanel : Behaviour
 {
     /// <summary>Gap between the row's lower edge and the panel.</summary>
     public float gapBelowRow = 12f;
+
+    /// <summary>Gap between the panel and the screen's side edge.</summary>
+    public float edgeMargin = 20f;
 
     private ICardRow? row;
     // Neither hidden (-1) nor a card: the first Show sets the look either way.
@@ -109,15 +112,16 @@ public sealed class CardDetailsPanel : Behaviour
         Place(row.CardObject(index));
     }
 
-    /// <summary>Under the card, kept inside the canvas.</summary>
+    /// <summary>
+    /// Just under the row, at the screen's edge on the pointed card's side: past the arrow there and clear
+    /// of the dealt card, so it hides neither.
+    /// </summary>
     private void Place(SceneObject card)
     {
         var c = card.Rect.LocalPosition;
-        var halfWidth = Rect.Width / 2;
-        var limit = (World.CanvasWidth / 2) - halfWidth - 20;
-        var x = Math.Clamp(c.X, -limit, limit);
+        var x = (World.CanvasWidth / 2) - (Rect.Width / 2) - edgeMargin;
         var y = c.Y - (card.Rect.Height / 2) - gapBelowRow - (Rect.Height / 2);
-        Rect.LocalPosition = new Vector3(x, y, 0);
+        Rect.LocalPosition = new Vector3(c.X < 0 ? -x : x, y, 0);
     }
 
     private void SetVisible(bool visible)

@@ -1,6 +1,7 @@
 using Datetrack.Daily;
 using Datetrack.Engine;
 using Datetrack.Lang;
+using Datetrack.UI;
 
 namespace Datetrack.Game;
 
@@ -10,6 +11,9 @@ public sealed partial class Gameplay
     private DateOnly? nextRunDaily;
 
     private string shareText = "";
+
+    /// <summary>Room between the game-over popup's buttons, so each label shows whole.</summary>
+    public float endButtonGap = 40f;
 
     /// <summary>The text the share button copied last.</summary>
     public string ShareTextOfLastRun => shareText;
@@ -32,10 +36,25 @@ public sealed partial class Gameplay
         var line = LangManager.GetExtra(status.DoneToday ? "DAILY_DONE" : "DAILY_NOT_DONE", lastLanguageSelected);
         if (status.Streak > 0)
         {
-            line += MiddleDot.Between(lastLanguageSelected) + string.Format(System.Globalization.CultureInfo.InvariantCulture, LangManager.GetExtra("DAILY_STREAK", lastLanguageSelected), status.Streak);
+            line += MiddleDot.Between(lastLanguageSelected) + string.Format(System.Globalization.CultureInfo.InvariantCulture, LangManager.GetExtra(StreakKey(status.Streak), lastLanguageSelected), status.Streak);
         }
 
         SetText(MainMenu.FindChild("DailyStatus"), line);
+    }
+
+    /// <summary>The streak line's key for that many days, in the plural form the language gives the number.</summary>
+    private string StreakKey(int days) => Plural.Pick(days, lastLanguageSelected, "POLISH_STREAK_ONE", "POLISH_STREAK_FEW", "DAILY_STREAK");
+
+    /// <summary>A daily run says so in the corner of the table, beside the pause and help buttons.</summary>
+    private void ShowDailyLabel()
+    {
+        var label = Ingame.FindChild("DailyLabel");
+        var day = currentRun?.DailyDate;
+        label?.SetActive(day != null);
+        if (day != null)
+        {
+            SetText(label, string.Format(System.Globalization.CultureInfo.InvariantCulture, LangManager.GetExtra("POLISH_DAILY_LABEL", lastLanguageSelected), day));
+        }
     }
 
     /// <summary>The game-over popup's daily line and share button, shown only after a daily run.</summary>
@@ -43,11 +62,15 @@ public sealed partial class Gameplay
     {
         var panel = popup.FindChild("DailyResult");
         var run = lastRun;
-        panel?.SetActive(run is { IsDaily: true });
+        var daily = run is { IsDaily: true };
+        panel?.SetActive(daily);
+        LayOutEndButtons(popup, daily ? panel?.FindChild("ShareButton") : null);
         if (panel == null || run is not { IsDaily: true })
         {
             return;
         }
+
+        panel.FindChild("CopiedText")?.SetActive(false);
 
         shareText = ShareText.Of(run.DailyDate!, run.Points, run.Cards);
         var kind = LangManager.GetExtra(run.DailyCounted ? "DAILY_COUNTED" : "DAILY_PRACTICE", lastLanguageSelected);
@@ -63,6 +86,28 @@ public sealed partial class Gameplay
         }
 
         World.Backend.SetClipboardText(shareText);
-        SetText(gameOverPopup!.FindChild("DailyResult")?.FindChild("DailyText"), LangManager.GetExtra("DAILY_COPIED", lastLanguageSelected));
+        var copied = gameOverPopup!.FindPath("DailyResult", "CopiedText");
+        copied?.SetActive(true);
+        SetText(copied, LangManager.GetExtra("DAILY_COPIED", lastLanguageSelected));
+    }
+
+    /// <summary>Menu and Play again side by side, and Share after them when there is one.</summary>
+    private void LayOutEndButtons(SceneObject popup, SceneObject? share)
+    {
+        var menu = popup.FindChild("NoButton");
+        var again = popup.FindChild("PlayAgainButton");
+        if (menu == null || again == null)
+        {
+            return;
+        }
+
+        if (share == null)
+        {
+            ButtonRow.Centre([menu, again], endButtonGap);
+        }
+        else
+        {
+            ButtonRow.Centre([menu, again, share], endButtonGap);
+        }
     }
 }

@@ -28,12 +28,11 @@ public sealed partial class Gameplay : ICardRow
         return new CardDescription(card.image, card.text, CardDateWords.Of(card.date, lastLanguageSelected), LangManager.GetMilestone(NumberOf(card), lastLanguageSelected));
     }
 
-    /// <summary>Lays the details panel over the new run's row, above the cards and below the controls.</summary>
+    /// <summary>Lays the details panel over the new run's row, drawn above the cards and the dealt card.</summary>
     private void AttachCardDetails()
     {
         cardDetails ??= World.Instantiate(cardDetailsTemplate, Ingame).GetComponent<CardDetailsPanel>();
-        cardDetails!.Owner.SetAsLastSibling();
-        Ingame.FindChild("SendCardButton")!.SetAsLastSibling();
-        cardDetails.Attach(this);
+        KeepSendButtonOnTop();
+        cardDetails!.Attach(this);
     }
 }

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Datetrack.Engine;
@@ -14,8 +15,11 @@ public sealed partial class Gameplay
     /// <summary>How opaque the ghost of a wrong card is at its true place.</summary>
     public float ghostAlpha = 0.62f;
 
-    /// <summary>How far above the row the ghost stands, so the row still shows under it.</summary>
-    public float ghostLift = 36f;
+
+    /// <summary>Room kept between the ghost and a scroll arrow beside it.</summary>
+    public float ghostMargin = 12f;
+
+    private static readonly string[] ScrollArrows = ["LeftButton", "RightButton"];
 
     /// <summary>The ghost's face: the green of a right placement, since that is where it was right.</summary>
     public Color ghostColor = new(0xD3, 0xE8, 0xCB);
@@ -31,10 +35,17 @@ public sealed partial class Gameplay
         KeepSendButtonOnTop();
     }
 
-    /// <summary>Marks drawn over the row go just under the send button, which stays the last child.</summary>
-    private void KeepSendButtonOnTop() => Ingame.FindChild("SendCardButton")?.SetAsLastSibling();
+    /// <summary>Marks drawn over the row go just under the send button; only the details panel is drawn above it.</summary>
+    private void KeepSendButtonOnTop()
+    {
+        Ingame.FindChild("SendCardButton")?.SetAsLastSibling();
+        cardDetails?.Owner.SetAsLastSibling();
+    }
 
-    /// <summary>Shows, over the row, a see-through copy of the wrong card where it belonged.</summary>
+    /// <summary>
+    /// Shows a see-through copy of the wrong card in the dealt card's empty slot, right under the gap where it
+    /// belonged, so it covers no card of the row; it fades out as the game-over popup comes in over it.
+    /// </summary>
     private void ShowGhostAtTruePlace(int placedIndex)
     {
         var placed = cardsActives[placedIndex];
@@ -54,14 +65,46 @@ public sealed partial class Gameplay
 
         // A true place far along a long row is shown at the screen's edge, on its side.
         var reach = (World.CanvasWidth - placed.obj.Rect.Width) / 2f;
-        x = Math.Clamp(x, -reach, reach);
+        x = ClearOfTheArrows(Math.Clamp(x, -reach, reach), placed.obj.Rect.Width / 2f);
         var ghost = ghostCard ??= MakeGhost();
         SetCardFace(ghost, placed.image, placed.date, placed.text);
-        ghost.Rect.LocalPosition = new Vector3(x, firstItemY + ghostLift, 0f);
+        var slotY = Ingame.FindChild("SendCardButton")?.Rect.LocalPosition.Y ?? 0f;
+        ghost.Rect.LocalPosition = new Vector3(x, slotY, 0f);
         ghost.SetActive(true);
         ghost.SetAsLastSibling();
         KeepSendButtonOnTop();
         ghost.GetComponent<Animator>()!.SetBool(Animator.IsDisplayed, true);
+        StartRoutine(FadeGhostUnderThePopup(ghost));
+    }
+
+    /// <summary>A place that would cover a scroll arrow moves just past it, inward or outward, whichever is nearer.</summary>
+    private float ClearOfTheArrows(float x, float halfWidth)
+    {
+        foreach (var name in ScrollArrows)
+        {
+            var arrow = Ingame.FindChild(name);
+            if (arrow == null)
+            {
+                continue;
+            }
+
+            var at = arrow.Rect.LocalPosition.X;
+            var room = (arrow.Rect.Width / 2f) + halfWidth + ghostMargin;
+            if (Math.Abs(x - at) < room)
+            {
+                var inward = at - (Math.Sign(at) * room);
+                var outward = at + (Math.Sign(at) * room);
+                x = Math.Abs(x - inward) <= Math.Abs(x - outward) ? inward : outward;
+            }
+        }
+
+        return x;
+    }
+
+    private IEnumerator FadeGhostUnderThePopup(SceneObject ghost)
+    {
+        yield return new WaitForSeconds(wrongCardPause);
+        ghost.GetComponent<Animator>()!.SetBool(Animator.IsDisplayed, false);
     }
 
     private void HideGhost()

@@ -235,6 +235,7 @@ public sealed partial class Gameplay : Behaviour, IPlayerLanguage, ICrossPromoti
         if (show)
         {
             LoadCards();
+            ShowDailyLabel();
         }
 
         Ingame.SetActive(show);

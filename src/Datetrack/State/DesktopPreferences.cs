@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Datetrack.Engine;
 
 namespace Datetrack.State;
@@ -11,10 +10,7 @@ public sealed class DesktopPreferences
 {
     public const string FileName = "preferences.json";
 
-    /// <summary>A few bytes are written; a larger file is not ours and is not read.</summary>
-    public const int MaxFileBytes = 64 * 1024;
-
-    private static readonly JsonSerializerOptions Json = new() { PropertyNamingPolicy = JsonNamingPolicy.CamelCase, WriteIndented = true };
+    private const string Label = "Preferences";
 
     private readonly string path;
     private readonly ILog log;
@@ -32,37 +28,13 @@ public sealed class DesktopPreferences
     public static DesktopPreferences Load(DataFolder folder, ILog log)
     {
         var path = folder.FileOf(FileName);
-        var stored = new Stored(false);
-        try
-        {
-            if (File.Exists(path))
-            {
-                var bytes = BoundedFile.Read(path, MaxFileBytes) ?? throw new InvalidDataException(path + " is larger than " + MaxFileBytes + " bytes");
-                stored = JsonSerializer.Deserialize<Stored>(bytes, Json) ?? stored;
-            }
-        }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidDataException)
-        {
-            log.Write("Preferences ignored: " + e.Message.ReplaceLineEndings(" "));
-        }
-
-        return new DesktopPreferences(path, log, stored);
+        return new DesktopPreferences(path, log, PreferencesFile.Read<Stored>(path, Label, log) ?? new Stored(false));
     }
 
     public void MarkTutorialShown()
     {
         TutorialShown = true;
-        var temp = Path.Combine(Path.GetDirectoryName(path)!, LoadSave.TemporaryName(FileName));
-        try
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            File.WriteAllText(temp, JsonSerializer.Serialize(new Stored(TutorialShown), Json));
-            File.Move(temp, path, overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Write("Preferences not saved: " + e.Message);
-        }
+        PreferencesFile.Write(path, new Stored(TutorialShown), Label, log);
     }
 
     private sealed record Stored(bool TutorialShown);

@@ -41,7 +41,7 @@ public static class EraBars
             PlotDrawing.Label(area, "Era" + i, new Vector2((-w / 2) + (LabelWidth / 2), rowY), new Vector2(LabelWidth, rowHeight), LangManager.GetExtra(Era.All[i].Key, language), 24, TextAlign.Right);
             PlotDrawing.Box(area, "Track" + i, new Vector2(trackLeft + (trackWidth / 2), rowY), new Vector2(trackWidth, rowHeight * 0.55f), PlotDrawing.Edge, 6);
             var share = eras[i].Placed == 0 ? 0f : 1f - (eras[i].Wrong / (float)eras[i].Placed);
-            if (eras[i].Placed > 0)
+            if (share > 0f)
             {
                 var length = Math.Max(2f, share * trackWidth);
                 PlotDrawing.Box(area, "Bar" + i, new Vector2(trackLeft + (length / 2), rowY), new Vector2(length, rowHeight * 0.55f), PlotDrawing.Green, 6);

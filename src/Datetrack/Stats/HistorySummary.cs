@@ -30,7 +30,7 @@ public sealed class HistorySummary
     /// <summary>Points of every run, oldest first.</summary>
     public int[] Points { get; }
 
-    /// <summary>Cards placed in every run, oldest first.</summary>
+    /// <summary>Cards placed right in every run, oldest first.</summary>
     public int[] Placed { get; }
 
     public int Runs => Points.Length;

@@ -27,7 +27,8 @@ public static class HistorySummaryLoader
         var points = new int[n];
         var placed = new int[n];
         using var command = connection.CreateCommand();
-        command.CommandText = "SELECT points, placed, rights, outcome = 'wrong', ended_ms - started_ms FROM runs ORDER BY id;";
+        // A run's cards placed are its right placements, as its best streak counts them: the wrong card never stays in the row.
+        command.CommandText = "SELECT points, rights, outcome = 'wrong', ended_ms - started_ms FROM runs ORDER BY id;";
         using var reader = command.ExecuteReader();
         var i = 0;
         var streak = 0;
@@ -37,14 +38,14 @@ public static class HistorySummaryLoader
         {
             points[i] = reader.GetInt32(0);
             placed[i] = reader.GetInt32(1);
-            streak += reader.GetInt32(2);
+            streak += placed[i];
             bestStreak = Math.Max(bestStreak, streak);
-            if (reader.GetInt32(3) == 1)
+            if (reader.GetInt32(2) == 1)
             {
                 streak = 0;
             }
 
-            played += Math.Max(0, reader.GetInt64(4));
+            played += Math.Max(0, reader.GetInt64(3));
             i++;
         }
 

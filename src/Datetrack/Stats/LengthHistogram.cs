@@ -29,10 +29,14 @@ public static class LengthHistogram
             PlotDrawing.Bar(area, "Bar" + k, PointsPlot.ColumnX(k, counts.Length, w), barWidth, -h / 2, y.At(counts[k]), PlotDrawing.Accent);
         }
 
-        var last = (counts.Length * span) - 1;
-        PlotDrawing.Label(area, "XFirst", new Vector2(PointsPlot.ColumnX(0, counts.Length, w), -h / 2 - 22), new Vector2(80, 30), "0", 24);
-        PlotDrawing.Label(area, "XLast", new Vector2(PointsPlot.ColumnX(counts.Length - 1, counts.Length, w), -h / 2 - 22), new Vector2(80, 30), last.ToString(CultureInfo.InvariantCulture), 24);
-        PlotDrawing.Label(area, "XAxisLabel", new Vector2(0, -h / 2 - 34), new Vector2(w - 200, 34), cardsAxis, 24);
+        // Bars are labelled by the first length they count, at a round step of whole bars.
+        var every = (int)Axes.TickStep(counts.Length - 1);
+        for (var k = 0; k < counts.Length; k += every)
+        {
+            PlotDrawing.Label(area, "XTick" + k, new Vector2(PointsPlot.ColumnX(k, counts.Length, w), -h / 2 - 20), new Vector2(80, 28), (k * span).ToString(CultureInfo.InvariantCulture), 24);
+        }
+
+        PlotDrawing.Label(area, "XAxisLabel", new Vector2(0, -h / 2 - 56), new Vector2(w - 200, 32), cardsAxis, 24);
         PlotDrawing.Label(area, "YAxisLabel", new Vector2(-w / 2 + 160, h / 2 + 22), new Vector2(300, 34), runsAxis, 24, TextAlign.Left);
     }
 

@@ -70,7 +70,7 @@ public class DailyDeckTests
         Assert.Equal(GameState.GameOverPopup, g.gameState);
 
         game.Touch("NoButton");
-        Assert.Equal("Today's deck: done  ·  streak: 1 days", MenuText(g, "DailyStatus"));
+        Assert.Equal("Today's deck: done  ·  streak: 1 day", MenuText(g, "DailyStatus"));
         game.Touch("DailyButton");
         Assert.Equal(deck[0], g.NumberOf(g.cardsActives[0]));
         LoseFromHere(game);

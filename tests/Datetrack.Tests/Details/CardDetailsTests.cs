@@ -28,6 +28,26 @@ public class CardDetailsTests
         Assert.False(panel.Owner.FindChild("CardName")!.ActiveSelf);
     }
 
+    /// <summary>Pointing at either card of the row opens the panel on that side, clear of the dealt card and both arrows.</summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void ThePanelHidesNeitherTheDealtCardNorTheArrows(int card)
+    {
+        using var game = RunOfTwo();
+        var g = game.Gameplay;
+        var pointed = CentreOf(g.cardsActives[card].obj);
+        PointAt(game, pointed);
+
+        var panel = g.CardDetails!.Owner;
+        Assert.Equal(card, g.CardDetails.ShownIndex);
+        Assert.Equal(Math.Sign(pointed.X), Math.Sign(CentreOf(panel).X));
+        foreach (var name in (string[])["SendCardButton", "LeftButton", "RightButton"])
+        {
+            Assert.False(Overlap(panel, g.ingameObject!.FindChild(name)!), "the panel covers " + name);
+        }
+    }
+
     [Fact]
     public void AClickKeepsTheDetailsOpenWithoutReachingTheDispatch()
     {
@@ -99,6 +119,12 @@ public class CardDetailsTests
     {
         game.Backend.Inject(i => i.Pointer = p);
         game.Frames(2);
+    }
+
+    private static bool Overlap(SceneObject a, SceneObject b)
+    {
+        var (ca, cb) = (CentreOf(a), CentreOf(b));
+        return Math.Abs(ca.X - cb.X) < (a.Rect.Width + b.Rect.Width) / 2 && Math.Abs(ca.Y - cb.Y) < (a.Rect.Height + b.Rect.Height) / 2;
     }
 
     private static Vector2 CentreOf(SceneObject o) => Vector2.Transform(Vector2.Zero, o.Rect.WorldMatrix());

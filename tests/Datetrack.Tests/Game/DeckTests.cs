@@ -111,13 +111,15 @@ public class DeckTests
         var send = g.ingameObject!.FindChild("SendCardButton")!;
         Assert.Equal(dealt.Rect.Size, send.Rect.Size);
         Assert.Equal(dealt.Rect.LocalPosition, send.Rect.LocalPosition);
-        Assert.Same(send, g.ingameObject.Children[^1]);
+        Assert.Same(send, g.ingameObject.Children[^2]);
+        Assert.Same(g.CardDetails!.Owner, g.ingameObject.Children[^1]);
 
         game.PlaceAt(1);
         Assert.Equal(" 2", g.actualLevelText.Value);
         Assert.NotSame(dealt, g.cardBase.obj);
         Assert.Equal("?", Text(g.cardBase.obj, "Date"));
-        Assert.Same(send, g.ingameObject.Children[^1]);
+        Assert.Same(send, g.ingameObject.Children[^2]);
+        Assert.Same(g.CardDetails!.Owner, g.ingameObject.Children[^1]);
     }
 
     internal static string Text(Datetrack.Engine.SceneObject card, string child) =>

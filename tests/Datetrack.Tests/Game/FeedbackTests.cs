@@ -25,7 +25,9 @@ public class FeedbackTests
         Assert.True(mark.GetComponent<Animator>()!.Displayed);
         Assert.NotEqual(Color.White, placed.color);
         Assert.Equal("Audio/sendCard.wav", game.PlayedClips.Last());
-        Assert.Same(g.ingameObject.FindChild("SendCardButton"), g.ingameObject.Children[^1]);
+        // Only the details panel, which takes no touches, is drawn above the dealt card.
+        Assert.Same(g.ingameObject.FindChild("SendCardButton"), g.ingameObject.Children[^2]);
+        Assert.Same(g.CardDetails!.Owner, g.ingameObject.Children[^1]);
 
         game.Frames(60);
 
@@ -35,7 +37,7 @@ public class FeedbackTests
     }
 
     [Fact]
-    public void AWrongCardLeavesAGhostAtItsTruePlaceAndTheDimmingWaitsForThePopup()
+    public void AWrongCardLeavesAGhostUnderItsTruePlaceUntilThePopupDimsTheTable()
     {
         using var game = GameHarness.Boot();
         game.UseDates("10", "20", "30", "15", "40");
@@ -51,14 +53,24 @@ public class FeedbackTests
         Assert.True(ghost.ActiveSelf);
         Assert.Equal("15", ghost.FindChild("Date")!.GetComponent<Text>()!.Value);
         var between = (g.cardsActives[0].obj.Rect.LocalPosition.X + g.cardsActives[1].obj.Rect.LocalPosition.X) / 2f;
-        Assert.Equal(between, ghost.Rect.LocalPosition.X, 2);
-        Assert.True(ghost.Rect.LocalPosition.Y > g.firstItemY);
+        // Under the true gap, moved at most past a scroll arrow it would cover.
+        var x = ghost.Rect.LocalPosition.X;
+        Assert.InRange(x - between, -ghost.Rect.Width, ghost.Rect.Width);
+        foreach (var arrow in (string[])["LeftButton", "RightButton"])
+        {
+            var a = g.ingameObject.FindChild(arrow)!.Rect;
+            Assert.True(Math.Abs(x - a.LocalPosition.X) >= (a.Width + ghost.Rect.Width) / 2, "the ghost covers " + arrow);
+        }
+
+        Assert.Equal(g.ingameObject.FindChild("SendCardButton")!.Rect.LocalPosition.Y, ghost.Rect.LocalPosition.Y);
+        Assert.True(ghost.GetComponent<Animator>()!.Displayed);
 
         var blocker = g.bgBlocker!;
         Assert.True(blocker.ActiveSelf);
         Assert.Equal(0, blocker.GetComponent<Image>()!.color.A);
         game.WaitForPopup();
         Assert.True(blocker.GetComponent<Image>()!.color.A > 0x80);
+        Assert.False(ghost.GetComponent<Animator>()!.Visible);
 
         game.Touch("PlayAgainButton");
         Assert.False(ghost.ActiveSelf);

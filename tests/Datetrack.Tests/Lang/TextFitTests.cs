@@ -38,6 +38,29 @@ public class TextFitTests
 
     [Theory]
     [MemberData(nameof(Codes))]
+    public void Every_card_name_year_and_milestone_fits_the_details_panel(string code)
+    {
+        using var backend = new HeadlessBackend(measurer: ShippedFontMeasurer.Instance);
+        var world = new World(backend, new ContentLibrary(ContentLibrary.DefaultRoot, backend.DecodePicture), new GameLog(null, null), GameComponents.CreateRegistry());
+        var panel = world.Instantiate(new Template("CardDetailsPanel"), null);
+        var (name, year, milestone) = (Text(panel, "CardName"), Text(panel, "CardYear"), Text(panel, "CardMilestone"));
+
+        var misfits = new List<string>();
+        for (var n = 1; n <= 220; n++)
+        {
+            name.Value = LangManager.GetString(20 + n, code);
+            year.Value = CardDateWords.Of("-12500", code);
+            milestone.Value = LangManager.GetMilestone(n, code);
+            misfits.AddRange(TextFit.Problems(name, LangManager.FaceOf(code)));
+            misfits.AddRange(TextFit.Problems(year, LangManager.FaceOf(code)));
+            misfits.AddRange(TextFit.Problems(milestone, LangManager.FaceOf(code)));
+        }
+
+        Assert.True(misfits.Count == 0, string.Join("\n", misfits));
+    }
+
+    [Theory]
+    [MemberData(nameof(Codes))]
     public void Every_text_of_every_screen_fits_its_box(string code)
     {
         var dataDir = GameHarness.NewDataDir();
@@ -75,6 +98,8 @@ public class TextFitTests
 
         Assert.True(misfits.Count == 0, string.Join("\n", misfits));
     }
+
+    private static Text Text(SceneObject parent, string child) => parent.FindChild(child)!.GetComponent<Text>()!;
 
     private static IEnumerable<Text> TextsOf(World world)
     {

@@ -49,22 +49,49 @@ public class StatsScreenTests
         var content = stats.Owner.FindChild("Panel")!.FindChild("Content")!;
         Assert.True(content.ActiveSelf);
         Assert.Equal("3", Tile(content, 0));
-        Assert.Equal("17", Tile(content, 1));
+        // Cards placed are the right placements, as the best streak counts them: 2 + 4 + 8.
+        Assert.Equal("14", Tile(content, 1));
         Assert.Equal("4.7", Tile(content, 2));
+        Assert.Equal("8", Tile(content, 3));
 
         var area = content.FindChild("PointsPlot")!.FindChild("Area")!;
         var (w, h) = (area.Rect.Width, area.Rect.Height);
-        Assert.Equal("10", area.FindChild("YMax")!.GetComponent<Text>()!.Value);
+        Assert.Equal(["0", "2", "4", "6", "8", "10"], Labels(area, "Y"));
         Assert.Equal(new Vector2(-w / 3, (-h / 2) + (0.2f * h)), At(area, "Point0"), new Tolerance());
         Assert.Equal(new Vector2(0, (-h / 2) + (0.4f * h)), At(area, "Point1"), new Tolerance());
         Assert.Equal(new Vector2(w / 3, (-h / 2) + (0.8f * h)), At(area, "Point2"), new Tolerance());
         Assert.Equal((-h / 2) + (0.8f * h), At(area, "BestLine").Y, 0.01f);
 
         var lengths = content.FindChild("LengthPlot")!.FindChild("Area")!;
-        Assert.Equal(10, lengths.Children.Count(c => c.Name.StartsWith("Bar", StringComparison.Ordinal)));
-        // Runs of 3, 5 and 9 cards: one run each, so those bars reach the top of a scale of 1.
-        Assert.Equal(lengths.Rect.Height, lengths.FindChild("Bar3")!.Rect.Height, 0.01f);
-        Assert.Equal(1f, lengths.FindChild("Bar4")!.Rect.Height, 0.01f);
+        Assert.Equal(9, lengths.Children.Count(c => c.Name.StartsWith("Bar", StringComparison.Ordinal)));
+        // Runs of 2, 4 and 8 cards: one run each, so those bars reach the top of a scale of 1.
+        Assert.Equal(lengths.Rect.Height, lengths.FindChild("Bar2")!.Rect.Height, 0.01f);
+        Assert.Equal(1f, lengths.FindChild("Bar3")!.Rect.Height, 0.01f);
+        Assert.Equal(["0", "2", "4", "6", "8"], Labels(lengths, "XTick"));
+        Assert.True(Bottom(lengths, "XTick0") > Top(lengths, "XAxisLabel"), "the first length runs into the axis title");
+    }
+
+    /// <summary>A single run that broke at once: nothing placed, nothing right, so no best line on the axis and no sliver of a bar.</summary>
+    [Fact]
+    public void ARunWithNothingRightDrawsNoBestLineAndNoEraBar()
+    {
+        var dir = GameHarness.NewDataDir();
+        using (var db = HistoryDatabase.Open(Path.Combine(dir, HistoryDatabase.FileName), new GameLog(null, null))!)
+        {
+            var run = HistoryFixture.Run(placements: [false]);
+            run.Points = 0;
+            db.Record(run);
+        }
+
+        using var game = GameHarness.Boot(dir);
+        var content = Open(game).Owner.FindChild("Panel")!.FindChild("Content")!;
+        Assert.Equal(("1", "0", "0"), (Tile(content, 0), Tile(content, 1), Tile(content, 3)));
+        var points = content.FindChild("PointsPlot")!.FindChild("Area")!;
+        Assert.Null(points.FindChild("BestLine"));
+        Assert.Null(points.FindChild("BestLabel"));
+        var eras = content.FindChild("EraPlot")!.FindChild("Area")!;
+        Assert.DoesNotContain(eras.Children, c => c.Name.StartsWith("Bar", StringComparison.Ordinal));
+        Assert.Contains(eras.Children, c => c.GetComponent<Text>()?.Value == "0%");
     }
 
     [Fact]
@@ -106,6 +133,15 @@ public class StatsScreenTests
 
     private static string Tile(SceneObject content, int i) =>
         content.FindChild("Totals")!.FindChild("Tile" + i)!.FindChild("Value")!.GetComponent<Text>()!.Value;
+
+    private static string[] Labels(SceneObject area, string prefix) =>
+        [.. area.Children.Where(c => c.Name.StartsWith(prefix, StringComparison.Ordinal) && c.GetComponent<Text>() != null)
+            .OrderBy(c => c.Rect.LocalPosition.X + c.Rect.LocalPosition.Y)
+            .Select(c => c.GetComponent<Text>()!.Value)];
+
+    private static float Bottom(SceneObject area, string name) => At(area, name).Y - (area.FindChild(name)!.Rect.Height / 2);
+
+    private static float Top(SceneObject area, string name) => At(area, name).Y + (area.FindChild(name)!.Rect.Height / 2);
 
     private static Vector2 At(SceneObject area, string name)
     {

@@ -1,0 +1,59 @@
+using System.Text.Json;
+using Datetrack.Engine;
+
+namespace Datetrack.State;
+
+/// <summary>
+/// A small JSON file of desktop preferences beside the save: read with a size cap, written whole
+/// through a temporary file and a rename. Neither ever throws; a fault is one log line.
+/// </summary>
+internal static class PreferencesFile
+{
+    /// <summary>A few hundred bytes are written; a larger file is not ours and is not read.</summary>
+    public const int MaxFileBytes = 64 * 1024;
+
+    private static readonly JsonSerializerOptions Json = new() { PropertyNamingPolicy = JsonNamingPolicy.CamelCase, WriteIndented = true };
+
+    /// <summary>The stored value; default when the file is missing, too large or damaged (the last two logged as "LABEL ignored: …").</summary>
+    public static T? Read<T>(string path, string label, ILog log)
+    {
+        if (!File.Exists(path))
+        {
+            return default;
+        }
+
+        try
+        {
+            var bytes = BoundedFile.Read(path, MaxFileBytes);
+            if (bytes == null)
+            {
+                log.Write(label + " ignored: " + path + " is larger than " + MaxFileBytes + " bytes");
+                return default;
+            }
+
+            var value = JsonSerializer.Deserialize<T>(bytes, Json);
+            return value is null ? throw new JsonException("the file holds no value") : value;
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        {
+            log.Write(label + " ignored: " + e.Message.ReplaceLineEndings(" "));
+            return default;
+        }
+    }
+
+    /// <summary>Replaces the file with the value; a failure is logged as "LABEL not saved: …".</summary>
+    public static void Write<T>(string path, T value, string label, ILog log)
+    {
+        var temp = Path.Combine(Path.GetDirectoryName(path)!, LoadSave.TemporaryName(Path.GetFileName(path)));
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            File.WriteAllText(temp, JsonSerializer.Serialize(value, Json));
+            File.Move(temp, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Write(label + " not saved: " + e.Message);
+        }
+    }
+}
