@@ -27,7 +27,6 @@ public sealed unsafe class RaylibBackend : IBackend
     private readonly FramePacer pacer = new();
     private readonly X11RawButtons? rawButtons;
     private readonly ScreenshotWriter screenshots;
-    private readonly NativeCaptureFolder nativeCaptures = new();
     private readonly List<(string Path, Action<bool>? Written)> pendingScreenshots = [];
     private CanvasView view;
     private WindowPlacement windowed;
@@ -197,7 +196,6 @@ public sealed unsafe class RaylibBackend : IBackend
         renderer.Dispose();
         audio.Dispose();
         rawButtons?.Dispose();
-        nativeCaptures.Dispose();
         CloseWindow();
     }
 
@@ -300,7 +298,7 @@ public sealed unsafe class RaylibBackend : IBackend
     {
         SetTraceLogLevel(TraceLogLevel.None);
         SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
-        nativeCaptures.OpenFrom(() => InitWindow(saved?.Width ?? 1280, saved?.Height ?? 720, "DATETRACK"));
+        InitWindow(saved?.Width ?? 1280, saved?.Height ?? 720, "DATETRACK");
         if (!IsWindowReady())
         {
             throw new NoDisplayException("DATETRACK needs a display: the window could not be opened (check DISPLAY, or run with --headless).");

@@ -22,6 +22,7 @@ public static class GameComponents
         registry.Register<CardMotion>();
         registry.Register<RowControls>();
         registry.Register<RotateController>();
+        registry.Register<TimedHint>();
         registry.Register<SlideController>();
         registry.Register<AnalogInput>();
         registry.Register<StickScroller>();
