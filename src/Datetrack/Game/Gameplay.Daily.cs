@@ -15,9 +15,6 @@ public sealed partial class Gameplay
     /// <summary>Room between the game-over popup's buttons, so each label shows whole.</summary>
     public float endButtonGap = 40f;
 
-    /// <summary>The text the share button copied last.</summary>
-    public string ShareTextOfLastRun => shareText;
-
     private void StartDailyRun()
     {
         nextRunDaily = DailyDeck.DateOf(utcNow());
