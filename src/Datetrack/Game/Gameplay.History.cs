@@ -33,7 +33,7 @@ public sealed partial class Gameplay
     public Template statsScreenTemplate = new("StatsScreen");
 
     /// <summary>Opens the statistics over the config popup; they read the history on a worker.</summary>
-    public StatsScreen OpenStatistics()
+    private StatsScreen OpenStatistics()
     {
         var screen = World.Instantiate(statsScreenTemplate, popupsContainerParent);
         screen.SetAsLastSibling();
