@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Globalization;
 using Datetrack.App;
 using Datetrack.Engine;
 using Datetrack.Engine.Headless;
@@ -28,18 +27,18 @@ internal static class FrameBench
             using var backend = window ? OpenWindow() : (IBackend)new HeadlessBackend();
             var world = Boot(backend, dir);
             var g = world.FindWithTag("Gameplay")!.GetComponent<Gameplay>()!;
-            SortCatalogueByDate(g);
+            SortedRow.SortCatalogueByDate(g);
 
             Console.WriteLine($"{"situation",-44} {"mean us",9} {"median us",10} {"p99 us",8} {"drawn",6} {"bytes/frame",12}");
             Measure(world, "main menu", frames);
-            Touch(world, "PlayButton");
+            SortedRow.Touch(world, "PlayButton");
             Measure(world, "run, 1 card in the row", frames);
-            BuildRow(world, g, 50);
+            SortedRow.BuildRow(world, g, 50);
             Measure(world, "run, 50 cards, gap at the end", frames);
-            Touch(world, "BackButton");
+            SortedRow.Touch(world, "BackButton");
             Measure(world, "run, 50 cards, pause popup", frames);
-            Touch(world, "NoButton");
-            BuildRow(world, g, 219);
+            SortedRow.Touch(world, "NoButton");
+            SortedRow.BuildRow(world, g, 219);
             Measure(world, "run, 219 cards + the last dealt, gap at end", frames);
             for (var i = 0; i < 110; i++)
             {
@@ -47,7 +46,7 @@ internal static class FrameBench
             }
 
             Measure(world, "run, 219 cards + dealt, gap in the middle", frames);
-            PlaceAt(world, g, 219);
+            SortedRow.PlaceAt(world, g, 219);
             Measure(world, "run over, 220 cards, end popup", frames);
             return 0;
         }
@@ -77,46 +76,6 @@ internal static class FrameBench
         }
 
         return world;
-    }
-
-    /// <summary>Cards dealt in number order come out earliest first: placing at the end is always right.</summary>
-    private static void SortCatalogueByDate(Gameplay g)
-    {
-        var catalogue = g.catalogue!;
-        var cards = Enumerable.Range(1, g.totalCardsAvailable)
-            .Select(n => (catalogue.PictureOf(n), catalogue.DateOf(n)!))
-            .OrderBy(c => int.Parse(c.Item2, NumberStyles.Integer, CultureInfo.InvariantCulture))
-            .ToList();
-        g.catalogue = CardCatalogue.Of(cards);
-        g.randomRange = static (_, max) => max - 1;
-    }
-
-    private static void BuildRow(World world, Gameplay g, int count)
-    {
-        while (g.cardsActives.Count < count)
-        {
-            PlaceAt(world, g, g.cardsActives.Count);
-        }
-    }
-
-    private static void PlaceAt(World world, Gameplay g, int gap)
-    {
-        while (g.currentCardIndex < gap)
-        {
-            Touch(world, "RightButton");
-        }
-
-        Touch(world, "SendCardButton");
-    }
-
-    private static void Touch(World world, string name)
-    {
-        if (!world.Touches.TouchByName(name))
-        {
-            throw new InvalidOperationException("no reachable control named " + name);
-        }
-
-        world.Step();
     }
 
     private static void Measure(World world, string situation, int frames)

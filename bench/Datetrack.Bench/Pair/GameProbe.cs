@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Globalization;
 using Datetrack.App;
 using Datetrack.Engine;
 using Datetrack.Engine.Loading;
@@ -35,14 +34,14 @@ internal static class GameProbe
             using var backend = new RecordingBackend(RaylibBackend.Open(log, placement, false, ContentLibrary.DefaultRoot));
             var world = StartToMainMenu(backend, dataDir, log);
             var g = world.FindWithTag("Gameplay")!.GetComponent<Gameplay>()!;
-            SortCatalogueByDate(g);
+            SortedRow.SortCatalogueByDate(g);
             if (!memoryOnly)
             {
                 ProcessFigures.Report("idle_cores_menu", IdleCores(world));
-                Touch(world, "PlayButton");
+                SortedRow.Touch(world, "PlayButton");
                 ProcessFigures.Report("idle_cores_run", IdleCores(world));
 
-                // The hint under the dealt card slides for as long as the card waits; without it the run stands still.
+                // The hint under the dealt card slides for its first six seconds; without it the run stands still.
                 if (world.Find("NewCardHint") is { } hint)
                 {
                     hint.SetActive(false);
@@ -52,13 +51,13 @@ internal static class GameProbe
             }
             else
             {
-                Touch(world, "PlayButton");
+                SortedRow.Touch(world, "PlayButton");
             }
 
             FrameCap.Lift(backend.Inner);
             foreach (var row in Rows)
             {
-                BuildRow(world, g, row);
+                SortedRow.BuildRow(world, g, row);
                 if (!memoryOnly)
                 {
                     ProcessFigures.Report("frame_ms_row" + row, MedianFrameMs(() => world.Step()));
@@ -69,7 +68,7 @@ internal static class GameProbe
                 }
             }
 
-            PlaceAt(world, g, g.cardsActives.Count);
+            SortedRow.PlaceAt(world, g, g.cardsActives.Count);
             for (var i = 0; i < WarmFrames; i++)
             {
                 world.Step();
@@ -165,45 +164,5 @@ internal static class GameProbe
         }
 
         return (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames;
-    }
-
-    /// <summary>Cards dealt in number order come out earliest first: placing at the end is always right.</summary>
-    private static void SortCatalogueByDate(Gameplay g)
-    {
-        var catalogue = g.catalogue!;
-        var cards = Enumerable.Range(1, g.totalCardsAvailable)
-            .Select(n => (catalogue.PictureOf(n), catalogue.DateOf(n)!))
-            .OrderBy(c => int.Parse(c.Item2, NumberStyles.Integer, CultureInfo.InvariantCulture))
-            .ToList();
-        g.catalogue = CardCatalogue.Of(cards);
-        g.randomRange = static (_, _) => 1;
-    }
-
-    private static void BuildRow(World world, Gameplay g, int count)
-    {
-        while (g.cardsActives.Count < count)
-        {
-            PlaceAt(world, g, g.cardsActives.Count);
-        }
-    }
-
-    private static void PlaceAt(World world, Gameplay g, int gap)
-    {
-        while (g.currentCardIndex < gap)
-        {
-            Touch(world, "RightButton");
-        }
-
-        Touch(world, "SendCardButton");
-    }
-
-    private static void Touch(World world, string name)
-    {
-        if (!world.Touches.TouchByName(name))
-        {
-            throw new InvalidOperationException("no reachable control named " + name);
-        }
-
-        world.Step();
     }
 }
