@@ -133,6 +133,22 @@ sox "$work/music.wav" -r "$rate" -c 1 -b 16 "$work/music16.wav" dither -s
 sox "$work/music16.wav" -C 4 "$out/backgroundMusic.ogg"
 
 # Effects: mono 44.1 kHz 16-bit, normalised a few dB under full scale.
+# A phrase of plucked notes, each doubled by a quieter sine, mixed into PREFIX-dry.wav.
+#   plucked PREFIX PLUCK_GAIN SINE_GAIN START:NOTE:LENGTH...
+plucked() {
+  local prefix=$1 pluck_gain=$2 sine_gain=$3
+  shift 3
+  local parts=() k=0 start name len
+  for n in "$@"; do
+    IFS=: read -r start name len <<<"$n"
+    note "$prefix$k-p.wav" "$start" "$len" "$pluck_gain" pluck "$name"
+    note "$prefix$k-s.wav" "$start" "$len" "$sine_gain" sine "$name"
+    parts+=("$prefix$k-p.wav" "$prefix$k-s.wav")
+    k=$((k + 1))
+  done
+  mix "$prefix-dry.wav" "${parts[@]}"
+}
+
 fx() { sox "$1" -r "$rate" -c 1 -b 16 -e signed-integer "$2" highpass 25 gain -n "$3"; }
 
 # Click: a short rounded tick, a wooden tap rather than a beep.
@@ -150,31 +166,13 @@ mix "$work/send.wav" "$work/swish.wav" "$work/thump.wav"
 fx "$work/send.wav" "$out/sendCard.wav" -4
 
 # Game over: a soft descending phrase, G4 E4 C4 then a low A3 left to ring.
-phrase=()
-k=0
-for n in "0:G4:0.5" "0.2:E4:0.5" "0.4:C4:0.6" "0.6:A3:0.5"; do
-  IFS=: read -r start name len <<<"$n"
-  note "$work/go$k-p.wav" "$start" "$len" -8 pluck "$name"
-  note "$work/go$k-s.wav" "$start" "$len" -16 sine "$name"
-  phrase+=("$work/go$k-p.wav" "$work/go$k-s.wav")
-  k=$((k + 1))
-done
-mix "$work/go-dry.wav" "${phrase[@]}"
+plucked "$work/go" -8 -16 "0:G4:0.5" "0.2:E4:0.5" "0.4:C4:0.6" "0.6:A3:0.5"
 sox "$work/go-dry.wav" "${raw[@]}" "$work/go.wav" lowpass 3000 \
   echos 0.8 0.7 90 0.2 170 0.12 trim 0 1.1 fade 0 1.1 0.15
 fx "$work/go.wav" "$out/gameover.wav" -4
 
 # Right card: a bright rising pair, C5 then G5, short enough to end before the next move.
-chime=()
-k=0
-for n in "0:C5:0.35" "0.09:G5:0.45"; do
-  IFS=: read -r start name len <<<"$n"
-  note "$work/rc$k-p.wav" "$start" "$len" -9 pluck "$name"
-  note "$work/rc$k-s.wav" "$start" "$len" -18 sine "$name"
-  chime+=("$work/rc$k-p.wav" "$work/rc$k-s.wav")
-  k=$((k + 1))
-done
-mix "$work/rc-dry.wav" "${chime[@]}"
+plucked "$work/rc" -9 -18 "0:C5:0.35" "0.09:G5:0.45"
 sox "$work/rc-dry.wav" "${raw[@]}" "$work/rc.wav" lowpass 5000 \
   echos 0.8 0.6 70 0.15 trim 0 0.6 fade 0 0.6 0.12
 fx "$work/rc.wav" "$out/rightCard.wav" -5
