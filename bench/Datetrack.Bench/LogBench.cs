@@ -14,26 +14,20 @@ internal static class LogBench
 
     public static int Run()
     {
-        string folder = Directory.CreateTempSubdirectory("datetrack-logbench-").FullName;
-        try
+        using var scratch = new ScratchFolder("logbench");
+        var folder = scratch.Path;
+        // The second round of each is measured: a game that has played a while runs optimised code.
+        TimeSpan building = default, baseline = default, frame = default, onDisk = default;
+        for (int round = 0; round < 3; round++)
         {
-            // The second round of each is measured: a game that has played a while runs optimised code.
-            TimeSpan building = default, baseline = default, frame = default, onDisk = default;
-            for (int round = 0; round < 3; round++)
-            {
-                building = BuildOnly();
-                baseline = Plain(Path.Combine(folder, "plain.log"));
-                (frame, onDisk) = Game(Path.Combine(folder, "datetrack.log"));
-            }
+            building = BuildOnly();
+            baseline = Plain(Path.Combine(folder, "plain.log"));
+            (frame, onDisk) = Game(Path.Combine(folder, "datetrack.log"));
+        }
 
-            Console.WriteLine($"{Lines} lines in one frame: building and cleaning the texts alone {Ms(building)}; plain writes {Ms(baseline)} on the frame;"
-                + $" game log {Ms(frame)} on the frame, all on disk {Ms(onDisk)} later");
-            return 0;
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+        Console.WriteLine($"{Lines} lines in one frame: building and cleaning the texts alone {Ms(building)}; plain writes {Ms(baseline)} on the frame;"
+            + $" game log {Ms(frame)} on the frame, all on disk {Ms(onDisk)} later");
+        return 0;
     }
 
     private static TimeSpan BuildOnly()

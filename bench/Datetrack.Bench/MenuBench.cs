@@ -17,15 +17,8 @@ internal static class MenuBench
 
     public static int Run()
     {
-        var dataDir = Directory.CreateTempSubdirectory("datetrack-bench-").FullName;
-        try
-        {
-            return Measure(dataDir);
-        }
-        finally
-        {
-            Directory.Delete(dataDir, recursive: true);
-        }
+        using var scratch = new ScratchFolder("bench");
+        return Measure(scratch.Path);
     }
 
     private static int Measure(string dataDir)
@@ -36,7 +29,7 @@ internal static class MenuBench
         world.Step();
         var firstSplashFrame = SinceProcessStart();
 
-        // The splash waits five simulated seconds; the loader thread runs in real time beside it.
+        // The splash waits its authored seconds of simulated time; the loader thread runs in real time beside it.
         var splash = Stopwatch.StartNew();
         while (world.Scenes.Current?.Index != 1)
         {
@@ -55,7 +48,7 @@ internal static class MenuBench
         Settle(world);
 
         Console.WriteLine("process start to first splash frame: " + Ms(firstSplashFrame));
-        Console.WriteLine("splash to interactive main menu:     " + Ms(toInteractive) + " (" + simulated.ToString("0.00", CultureInfo.InvariantCulture) + " s on the simulated clock, which runs ahead while the loader thread works; the splash holds at least 5 s of it)");
+        Console.WriteLine("splash to interactive main menu:     " + Ms(toInteractive) + " (" + simulated.ToString("0.00", CultureInfo.InvariantCulture) + " s on the simulated clock, which runs ahead while the loader thread works; the splash holds at least its timeout of it)");
         Console.WriteLine("main menu, " + SteadyFrames + " frames:            " + AllocatedOver(world) + " bytes allocated");
 
         world.Touches.TouchByName("ConfigButton");

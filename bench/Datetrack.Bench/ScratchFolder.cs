@@ -2,10 +2,17 @@ using Datetrack.State;
 
 namespace Datetrack.Bench;
 
-/// <summary>A data folder of its own in the temporary folder, removed afterwards.</summary>
+/// <summary>A folder of its own in the temporary folder, removed with everything in it afterwards.</summary>
 internal sealed class ScratchFolder : IDisposable
 {
-    private readonly DataFolder folder = new(System.IO.Path.Combine(System.IO.Path.GetTempPath(), "datetrack-bench-" + Guid.NewGuid().ToString("N")));
+    private readonly DataFolder folder;
+
+    public ScratchFolder(string purpose = "bench")
+    {
+        folder = new DataFolder(Directory.CreateTempSubdirectory("datetrack-" + purpose + "-").FullName);
+    }
+
+    public string Path => folder.Path;
 
     public LoadSave LoadSave() => new(folder, new GameLog(null, null));
 

@@ -25,63 +25,57 @@ internal static class GameProbe
 
     public static int Run(string recordings, bool memoryOnly)
     {
-        var dataDir = Directory.CreateTempSubdirectory("datetrack-pair-").FullName;
-        try
+        using var scratch = new ScratchFolder("pair");
+        var dataDir = scratch.Path;
+        var log = new GameLog(null, null);
+        var placement = new WindowPlacement(0, 0, WindowWidth, WindowHeight, false);
+        GameHost.WarmUpCode();
+        using var backend = new RecordingBackend(RaylibBackend.Open(log, placement, false, ContentLibrary.DefaultRoot));
+        var world = StartToMainMenu(backend, dataDir, log);
+        var g = world.FindWithTag("Gameplay")!.GetComponent<Gameplay>()!;
+        SortedRow.SortCatalogueByDate(g);
+        if (!memoryOnly)
         {
-            var log = new GameLog(null, null);
-            var placement = new WindowPlacement(0, 0, WindowWidth, WindowHeight, false);
-            GameHost.WarmUpCode();
-            using var backend = new RecordingBackend(RaylibBackend.Open(log, placement, false, ContentLibrary.DefaultRoot));
-            var world = StartToMainMenu(backend, dataDir, log);
-            var g = world.FindWithTag("Gameplay")!.GetComponent<Gameplay>()!;
-            SortedRow.SortCatalogueByDate(g);
+            ProcessFigures.Report("idle_cores_menu", IdleCores(world));
+            SortedRow.Touch(world, "PlayButton");
+            ProcessFigures.Report("idle_cores_run", IdleCores(world));
+
+            // The hint under the dealt card slides for its first six seconds; without it the run stands still.
+            if (world.Find("NewCardHint") is { } hint)
+            {
+                hint.SetActive(false);
+                ProcessFigures.Report("idle_cores_run_still", IdleCores(world));
+                hint.SetActive(true);
+            }
+        }
+        else
+        {
+            SortedRow.Touch(world, "PlayButton");
+        }
+
+        FrameCap.Lift(backend.Inner);
+        foreach (var row in Rows)
+        {
+            SortedRow.BuildRow(world, g, row);
             if (!memoryOnly)
             {
-                ProcessFigures.Report("idle_cores_menu", IdleCores(world));
-                SortedRow.Touch(world, "PlayButton");
-                ProcessFigures.Report("idle_cores_run", IdleCores(world));
-
-                // The hint under the dealt card slides for its first six seconds; without it the run stands still.
-                if (world.Find("NewCardHint") is { } hint)
-                {
-                    hint.SetActive(false);
-                    ProcessFigures.Report("idle_cores_run_still", IdleCores(world));
-                    hint.SetActive(true);
-                }
-            }
-            else
-            {
-                SortedRow.Touch(world, "PlayButton");
-            }
-
-            FrameCap.Lift(backend.Inner);
-            foreach (var row in Rows)
-            {
-                SortedRow.BuildRow(world, g, row);
-                if (!memoryOnly)
-                {
-                    ProcessFigures.Report("frame_ms_row" + row, MedianFrameMs(() => world.Step()));
-                    ProcessFigures.Report("alloc_drawn_row" + row, AllocatedPerFrame(world));
-                    var recorded = backend.RecordNextFrame();
-                    world.Step();
-                    DrawCommand.Save(Path.Combine(recordings, "row" + row + ".tsv"), recorded);
-                }
-            }
-
-            SortedRow.PlaceAt(world, g, g.cardsActives.Count);
-            for (var i = 0; i < WarmFrames; i++)
-            {
+                ProcessFigures.Report("frame_ms_row" + row, MedianFrameMs(() => world.Step()));
+                ProcessFigures.Report("alloc_drawn_row" + row, AllocatedPerFrame(world));
+                var recorded = backend.RecordNextFrame();
                 world.Step();
+                DrawCommand.Save(Path.Combine(recordings, "row" + row + ".tsv"), recorded);
             }
+        }
 
-            ProcessFigures.Report("peak_mb", ProcessFigures.PeakResidentMb());
-            ProcessFigures.Report("game_over", g.gameState == GameState.GameOverPopup ? 1 : 0);
-            return 0;
-        }
-        finally
+        SortedRow.PlaceAt(world, g, g.cardsActives.Count);
+        for (var i = 0; i < WarmFrames; i++)
         {
-            Directory.Delete(dataDir, recursive: true);
+            world.Step();
         }
+
+        ProcessFigures.Report("peak_mb", ProcessFigures.PeakResidentMb());
+        ProcessFigures.Report("game_over", g.gameState == GameState.GameOverPopup ? 1 : 0);
+        return 0;
     }
 
     public static double MedianFrameMs(Action frame)

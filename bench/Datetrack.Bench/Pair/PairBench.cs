@@ -15,23 +15,17 @@ internal static class PairBench
     public static int Run(int rounds)
     {
         var figures = new Dictionary<string, List<double>>(StringComparer.Ordinal);
-        var recordings = Directory.CreateTempSubdirectory("datetrack-pair-lists-").FullName;
-        try
+        using var scratch = new ScratchFolder("pair-lists");
+        var recordings = scratch.Path;
+        for (var round = 1; round <= rounds; round++)
         {
-            for (var round = 1; round <= rounds; round++)
+            Console.Error.WriteLine("round " + round + " of " + rounds);
+            Collect(figures, "game.", Probe(["probe-game", recordings], "en_US.UTF-8"));
+            Collect(figures, "base.", Probe(["probe-baseline", recordings], "en_US.UTF-8"));
+            foreach (var lang in MemoryLanguages)
             {
-                Console.Error.WriteLine("round " + round + " of " + rounds);
-                Collect(figures, "game.", Probe(["probe-game", recordings], "en_US.UTF-8"));
-                Collect(figures, "base.", Probe(["probe-baseline", recordings], "en_US.UTF-8"));
-                foreach (var lang in MemoryLanguages)
-                {
-                    Collect(figures, "game." + lang[..2] + ".", Probe(["probe-game", recordings, "--memory-only"], lang));
-                }
+                Collect(figures, "game." + lang[..2] + ".", Probe(["probe-game", recordings, "--memory-only"], lang));
             }
-        }
-        finally
-        {
-            Directory.Delete(recordings, recursive: true);
         }
 
         Print(figures, rounds);
