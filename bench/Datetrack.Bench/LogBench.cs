@@ -36,7 +36,7 @@ internal static class LogBench
         var clock = Stopwatch.StartNew();
         for (int i = 0; i < Lines; i++)
         {
-            length += GameLog.Clean(Line(i)).Length;
+            length += LogLine.Clean(Line(i)).Length;
         }
 
         clock.Stop();
