@@ -96,6 +96,11 @@ public sealed class TouchDispatcher
             Wheel(p, input.Wheel);
         }
 
+        if (input.TextEntry)
+        {
+            return;
+        }
+
         Focus.TouchFocused(input);
         foreach (var key in KeyOrder)
         {

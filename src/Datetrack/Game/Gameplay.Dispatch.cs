@@ -62,6 +62,9 @@ public sealed partial class Gameplay
             case GameState.ConfigPopup:
                 ConfigPopupTouched(name);
                 break;
+            case GameState.Party:
+                World.GetService<IPartyMode>()?.Touched(name);
+                break;
         }
     }
 
@@ -95,6 +98,9 @@ public sealed partial class Gameplay
                 break;
             case "DailyButton":
                 StartDailyRun();
+                break;
+            case "PartyButton":
+                World.GetService<IPartyMode>()?.Open();
                 break;
         }
     }
