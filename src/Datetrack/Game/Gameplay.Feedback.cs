@@ -187,7 +187,8 @@ public sealed partial class Gameplay
     private void SetRecordsLine()
     {
         SetText(MainMenu.FindChild("TextRecords"), string.Format(
-            CultureInfo.InvariantCulture, LangManager.GetExtra("RECORD_MENU", lastLanguageSelected), kHighscore, totalPointsEver));
+            CultureInfo.InvariantCulture, LangManager.GetExtra("RECORD_MENU", lastLanguageSelected),
+            NumberWords.Whole(kHighscore, lastLanguageSelected), NumberWords.Whole(totalPointsEver, lastLanguageSelected)));
     }
 
     /// <summary>The labels of the game-over buttons added beside the rules' own.</summary>
