@@ -2,7 +2,7 @@ using System.Numerics;
 using Datetrack.Engine.Typography;
 using Datetrack.Engine.Loading;
 
-namespace Datetrack.Engine.Scenes;
+namespace Datetrack.Engine;
 
 internal enum DrawCallKind : byte
 {

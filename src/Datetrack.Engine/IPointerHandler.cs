@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Datetrack.Engine.Input;
+namespace Datetrack.Engine;
 
 /// <summary>A component that follows the pointer pressed on its own rectangle (a virtual stick).</summary>
 public interface IPointerHandler : ITouchable

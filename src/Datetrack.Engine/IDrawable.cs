@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Datetrack.Engine.Scenes;
+namespace Datetrack.Engine;
 
 /// <summary>A component that draws on its own object; the scene renderer calls it in draw order.</summary>
 public interface IDrawable

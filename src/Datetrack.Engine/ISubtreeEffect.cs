@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Datetrack.Engine.Scenes;
+namespace Datetrack.Engine;
 
 /// <summary>A component that shows, hides, scales or fades its object's whole subtree, like a popup's tween.</summary>
 public interface ISubtreeEffect

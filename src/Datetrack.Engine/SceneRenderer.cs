@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Datetrack.Engine.Scenes;
+namespace Datetrack.Engine;
 
 /// <summary>
 /// Draws the loaded scenes depth first, parents before children, siblings in order. Inactive subtrees
@@ -53,7 +53,7 @@ internal sealed class SceneRenderer
 
         var rect = ringTarget.Rect.LocalRect;
         var around = new RectF(rect.X - RingGap, rect.Y - RingGap, rect.Width + (2 * RingGap), rect.Height + (2 * RingGap));
-        var radius = ringTarget.GetComponent<Components.Image>() is { shape: Components.ImageShape.Rounded } image ? image.radius + RingGap : RingGap;
+        var radius = (ringTarget.GetComponent<IFocusOutline>()?.CornerRadius ?? 0f) + RingGap;
         r.DrawOutline(ringMatrix, around, radius, RingThickness, RingColor.WithAlpha(ringAlpha));
     }
 

@@ -1,10 +1,9 @@
 using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
-using Datetrack.Engine.Components;
-using Datetrack.Engine.Input;
+using Datetrack.Engine.Loading;
 
-namespace Datetrack.Engine.Loading;
+namespace Datetrack.Engine;
 
 /// <summary>
 /// The component types that content files may name, and how their authored fields are read. Only
@@ -15,23 +14,13 @@ public sealed class ComponentRegistry
     private readonly Dictionary<string, Func<Component>> factories = new(StringComparer.Ordinal);
     private readonly Dictionary<Type, Func<JsonElement, ContentLibrary, object?>> converters = [];
 
-    public ComponentRegistry()
-    {
-        Register<Image>();
-        Register<Text>();
-        Register<Button>();
-        Register<Animator>();
-        Register<ScrollView>();
-        Register<AudioSource>();
-        Register<WheelRelay>();
-        Register<Tooltip>();
-    }
-
     public void Register<T>()
-        where T : Component, new()
-    {
-        factories[typeof(T).Name] = static () => new T();
-    }
+        where T : Component, new() => Register(typeof(T).Name, static () => new T());
+
+    /// <summary>A type by the name content files give it, with how to make one; a table made at build time can feed this.</summary>
+    public void Register(string typeName, Func<Component> make) => factories[typeName] = make;
+
+    public bool IsRegistered(string typeName) => factories.ContainsKey(typeName);
 
     /// <summary>Teaches the reader a game type that fields may hold (for example a catalogue).</summary>
     public void AddConverter<T>(Func<JsonElement, ContentLibrary, T> read) =>

@@ -1,4 +1,4 @@
-namespace Datetrack.Engine.Scenes;
+namespace Datetrack.Engine;
 
 /// <summary>The root objects of one loaded scene and the lookups over them.</summary>
 public sealed class Scene

@@ -1,9 +1,9 @@
 using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
-using Datetrack.Engine.Components;
+using Datetrack.Engine.Loading;
 
-namespace Datetrack.Engine.Loading;
+namespace Datetrack.Engine;
 
 /// <summary>Builds object trees from template and scene files.</summary>
 internal sealed class TreeBuilder
@@ -96,10 +96,12 @@ internal sealed class TreeBuilder
 
         foreach (var o in built)
         {
-            var button = o.GetComponent<Button>();
-            if (button != null)
+            foreach (var c in o.Components)
             {
-                BindHandlers(o, button);
+                if (c is IClickHandlers handlers)
+                {
+                    BindHandlers(o, handlers);
+                }
             }
         }
 
@@ -135,9 +137,9 @@ internal sealed class TreeBuilder
         return o;
     }
 
-    private static void BindHandlers(SceneObject o, Button button)
+    private static void BindHandlers(SceneObject o, IClickHandlers handlers)
     {
-        foreach (var binding in button.onClick)
+        foreach (var binding in handlers.Names)
         {
             var dot = binding.IndexOf('.', StringComparison.Ordinal);
             var typeName = binding[..dot];
@@ -153,7 +155,7 @@ internal sealed class TreeBuilder
 
             var method = target?.GetType().GetMethod(methodName, BindingFlags.Instance | BindingFlags.Public, Type.EmptyTypes)
                 ?? throw new InvalidDataException($"{o.Name}: no handler {binding}");
-            button.AddHandler(method.CreateDelegate<Action>(target));
+            handlers.Bind(method.CreateDelegate<Action>(target));
         }
     }
 

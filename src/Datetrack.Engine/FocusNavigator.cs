@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Datetrack.Engine.Input;
+namespace Datetrack.Engine;
 
 /// <summary>
 /// Keyboard and pad focus among the controls a click could reach on the topmost screen. Tab and
@@ -97,10 +97,9 @@ public sealed class FocusNavigator
     private bool KeptByScreen(Key key)
     {
         touches.CollectReachable(controls);
-        var name = KeyNames.Of(key);
         foreach (var control in controls)
         {
-            if (control.Owner.GetComponent<Components.Button>() is { } button && Array.IndexOf(button.screenKeys, name) >= 0)
+            if (control.KeepsForScreen(key))
             {
                 return true;
             }

@@ -1,4 +1,4 @@
-namespace Datetrack.Engine.Input;
+namespace Datetrack.Engine;
 
 /// <summary>A component whose object can be hit by the pointer, or by the wheel alone.</summary>
 public interface ITouchable

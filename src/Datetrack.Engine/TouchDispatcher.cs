@@ -1,7 +1,6 @@
 using System.Numerics;
-using Datetrack.Engine.Scenes;
 
-namespace Datetrack.Engine.Input;
+namespace Datetrack.Engine;
 
 /// <summary>
 /// Delivers the pointer to controls: the topmost touchable object under it takes the press, and a

@@ -1,4 +1,4 @@
-namespace Datetrack.Engine.Input;
+namespace Datetrack.Engine;
 
 /// <summary>The gamepad buttons the game reads, by where they sit on a common pad.</summary>
 public enum PadButton

@@ -1,4 +1,4 @@
-namespace Datetrack.Engine.Input;
+namespace Datetrack.Engine.Components;
 
 /// <summary>Turns the mouse wheel over this area into touches of two sibling controls.</summary>
 public sealed class WheelRelay : Component, ITouchable, IWheelHandler

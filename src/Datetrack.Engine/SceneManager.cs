@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Text.Json;
 using Datetrack.Engine.Loading;
 
-namespace Datetrack.Engine.Scenes;
+namespace Datetrack.Engine;
 
 /// <summary>A scene loading in the background; it replaces the current scene once allowed and ready.</summary>
 public sealed class SceneLoadOperation

@@ -1,4 +1,4 @@
-namespace Datetrack.Engine.Input;
+namespace Datetrack.Engine;
 
 /// <summary>Takes the mouse wheel turned over its object or anything inside it.</summary>
 public interface IWheelHandler

@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Datetrack.Engine.Loading;
+namespace Datetrack.Engine;
 
 /// <summary>
 /// An object reference in a content file, bound once the whole tree exists. A field of a component type

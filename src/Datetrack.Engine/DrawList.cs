@@ -2,7 +2,7 @@ using System.Numerics;
 using Datetrack.Engine.Typography;
 using Datetrack.Engine.Loading;
 
-namespace Datetrack.Engine.Scenes;
+namespace Datetrack.Engine;
 
 /// <summary>
 /// The scene draws into this list every frame; the list reaches the backend's renderer only when it

@@ -1,4 +1,4 @@
-namespace Datetrack.Engine.Input;
+namespace Datetrack.Engine;
 
 /// <summary>
 /// A held arrow or Tab presses again after a first delay, then at a steady pace, as a desktop
