@@ -1,4 +1,3 @@
-using Datetrack.Engine.Input;
 using Raylib_cs;
 
 namespace Datetrack.Engine.Raylib;

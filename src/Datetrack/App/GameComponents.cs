@@ -1,4 +1,5 @@
-using Datetrack.Engine.Loading;
+using Datetrack.Engine;
+using Datetrack.Engine.Components;
 using Datetrack.Details;
 using Datetrack.Game;
 using Datetrack.Party;
@@ -14,7 +15,7 @@ public static class GameComponents
 {
     public static ComponentRegistry CreateRegistry()
     {
-        var registry = new ComponentRegistry();
+        var registry = BuiltInComponents.Registry();
         registry.Register<Gameplay>();
         registry.Register<TouchRouter>();
         registry.Register<SoundList>();

@@ -1,5 +1,4 @@
 using Datetrack.Engine;
-using Datetrack.Engine.Input;
 using Datetrack.History;
 using Datetrack.Services;
 using Datetrack.State;

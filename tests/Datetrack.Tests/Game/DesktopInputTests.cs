@@ -1,7 +1,6 @@
 using System.Numerics;
 using Datetrack.Engine;
 using Datetrack.Engine.Components;
-using Datetrack.Engine.Input;
 using Datetrack.Game;
 
 namespace Datetrack.Tests.Game;
