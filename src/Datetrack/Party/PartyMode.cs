@@ -225,13 +225,8 @@ public sealed partial class PartyMode : Behaviour, IPartyMode
     /// <summary>A new party with the players of the set-up: a fresh fair shuffle of every card in play.</summary>
     private void StartParty()
     {
-        var deck = new List<int>(gameplay!.totalCardsAvailable);
-        for (var n = 1; n <= gameplay.totalCardsAvailable; n++)
-        {
-            deck.Add(n);
-        }
-
-        DeckShuffle.Shuffle(deck, gameplay.randomRange);
+        var deck = Deck.OneTo(gameplay!.totalCardsAvailable);
+        deck.Shuffle(gameplay.randomRange);
         game = new PartyGame(lineUp!.Names.Length, lineUp.HandSize, deck, YearOf, gameplay.randomRange);
         BeginRecord();
         table!.Begin(this, game.Row, cardDetailsTemplate);

@@ -49,7 +49,8 @@ public class PartyModeTests
         var party = Party(game).Game!;
         var table = Table(game);
         var card = party.Hand(party.Current)[table.Selected];
-        var gap = party.TrueGap(card);
+        int Year(int n) => int.Parse(game.Gameplay.catalogue!.DateOf(n)!, System.Globalization.CultureInfo.InvariantCulture);
+        var gap = party.Row.Count(n => Year(n) < Year(card));
         var target = right ? gap : gap == 0 ? party.Row.Count : 0;
         while (table.Gap < target)
         {
