@@ -1,8 +1,6 @@
 using System.Numerics;
 using Datetrack.Engine.Audio;
-using Datetrack.Engine.Input;
 using Datetrack.Engine.Loading;
-using Datetrack.Engine.Scenes;
 
 namespace Datetrack.Engine;
 
