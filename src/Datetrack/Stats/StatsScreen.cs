@@ -29,7 +29,7 @@ public sealed class StatsScreen : Behaviour
     internal Task? Loading => loading;
 
     /// <summary>Starts reading the history and sets the screen's fixed texts.</summary>
-    public void Begin(string historyPath, string lang, CardFacts? cards)
+    public void Begin(string historyPath, string lang, CardFacts? cards, int? savedTotal = null)
     {
         language = lang;
         catalogue = cards;
@@ -37,7 +37,8 @@ public sealed class StatsScreen : Behaviour
         SetText(panel, "Title", "STATS_TITLE");
         SetText(panel, "Message", "STATS_LOADING");
         panel.FindChild("Content")!.SetActive(false);
-        loading = Task.Run(() => HistorySummaryLoader.Load(historyPath));
+        Owner.FindChild("Panel")!.FindChild("Missing")?.SetActive(false);
+        loading = Task.Run(() => HistorySummaryLoader.Load(historyPath, savedTotal));
     }
 
     public override void Update()
@@ -87,6 +88,7 @@ public sealed class StatsScreen : Behaviour
         var content = panel.FindChild("Content")!;
         content.SetActive(true);
         ShowTotals(content.FindChild("Totals")!, summary);
+        ShowMissing(panel, summary.MissingPoints);
         yield return null;
         var points = content.FindChild("PointsPlot")!;
         SetText(points, "Title", "STATS_POINTS_TITLE");
@@ -108,15 +110,15 @@ public sealed class StatsScreen : Behaviour
 
     private void ShowTotals(SceneObject totals, HistorySummary s)
     {
-        var played = TimeSpan.FromMilliseconds(s.PlayedMilliseconds);
+        var (hours, minutes) = Figures.HoursAndMinutes(s.PlayedMilliseconds);
         string[] keys = ["STATS_RUNS", "STATS_CARDS_PLACED", "STATS_AVERAGE", "STATS_BEST_STREAK", "STATS_TIME_PLAYED"];
         string[] values =
         [
-            s.Runs.ToString(CultureInfo.InvariantCulture),
-            s.CardsPlaced.ToString(CultureInfo.InvariantCulture),
-            s.Average.ToString("0.0", CultureInfo.InvariantCulture),
-            s.BestStreak.ToString(CultureInfo.InvariantCulture),
-            string.Format(CultureInfo.InvariantCulture, Extra("STATS_HOURS_MINUTES"), (int)played.TotalHours, played.Minutes),
+            Figures.Compact(s.Runs),
+            Figures.Compact(s.CardsPlaced),
+            s.Average < 100_000 ? s.Average.ToString("0.0", CultureInfo.InvariantCulture) : Figures.Compact(s.Average),
+            Figures.Compact(s.BestStreak),
+            string.Format(CultureInfo.InvariantCulture, Extra("STATS_HOURS_MINUTES"), Figures.Compact(hours), minutes),
         ];
         for (var i = 0; i < keys.Length; i++)
         {
@@ -124,6 +126,19 @@ public sealed class StatsScreen : Behaviour
             SetText(tile, "Label", keys[i]);
             tile.FindChild("Value")!.GetComponent<Text>()!.Value = values[i];
         }
+    }
+
+    /// <summary>Runs the save counted that the history lacks are said, not silently left out.</summary>
+    private void ShowMissing(SceneObject panel, long points)
+    {
+        var line = panel.FindChild("Missing");
+        if (line == null || points <= 0)
+        {
+            return;
+        }
+
+        line.SetActive(true);
+        line.GetComponent<Text>()!.Value = string.Format(CultureInfo.InvariantCulture, Extra("STATS_MISSING_RUNS"), Figures.Compact(points));
     }
 
     private string Extra(string key) => LangManager.GetExtra(key, language);

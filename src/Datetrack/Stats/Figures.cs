@@ -1,0 +1,40 @@
+using System.Globalization;
+
+namespace Datetrack.Stats;
+
+/// <summary>Numbers as the plots and tiles print them: whole up to five digits, then shortened (12.3k, 4.5M, 2.1G).</summary>
+public static class Figures
+{
+    private static readonly (double Scale, string Suffix)[] Units = [(1e12, "T"), (1e9, "G"), (1e6, "M"), (1e3, "k")];
+
+    public static string Compact(double value)
+    {
+        if (double.IsNaN(value) || double.IsInfinity(value))
+        {
+            return "-";
+        }
+
+        if (Math.Abs(value) < 100_000)
+        {
+            return Math.Round(value).ToString(CultureInfo.InvariantCulture);
+        }
+
+        foreach (var (scale, suffix) in Units)
+        {
+            if (Math.Abs(value) >= scale)
+            {
+                var shown = value / scale;
+                return (Math.Abs(shown) < 100 ? shown.ToString("0.#", CultureInfo.InvariantCulture) : Math.Round(shown).ToString(CultureInfo.InvariantCulture)) + suffix;
+            }
+        }
+
+        return value.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Whole hours and the minutes past them of a length in milliseconds, for any length a history can hold.</summary>
+    public static (long Hours, int Minutes) HoursAndMinutes(long milliseconds)
+    {
+        var minutes = Math.Max(0, milliseconds) / 60_000;
+        return (minutes / 60, (int)(minutes % 60));
+    }
+}
