@@ -49,15 +49,7 @@ public sealed partial class Gameplay
     private void ShowGhostAtTruePlace(int placedIndex)
     {
         var placed = cardsActives[placedIndex];
-        var date = ReadDate(placed.date);
-        var gap = 0;
-        for (var i = 0; i < cardsActives.Count; i++)
-        {
-            if (i != placedIndex && ReadDate(cardsActives[i].date) < date)
-            {
-                gap++;
-            }
-        }
+        var gap = years.TrueGapOf(placedIndex);
 
         // The card that would stand right of the true gap, counted in the row as it is now.
         var right = gap < placedIndex ? gap : gap + 1;

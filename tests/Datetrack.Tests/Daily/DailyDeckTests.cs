@@ -3,6 +3,7 @@ using Datetrack.Engine.Components;
 using Datetrack.Engine.Headless;
 using Datetrack.Game;
 using Datetrack.History;
+using Datetrack.Rules;
 using Datetrack.Tests.Game;
 
 namespace Datetrack.Tests.Daily;
@@ -84,8 +85,8 @@ public class DailyDeckTests
 
     private static int[] DeckOf(DateOnly day)
     {
-        var deck = Enumerable.Range(1, 220).ToList();
-        DeckShuffle.Shuffle(deck, DailyDeck.SourceFor(day));
+        var deck = Deck.OneTo(220);
+        deck.Shuffle(DailyDeck.SourceFor(day));
         return [.. deck];
     }
 

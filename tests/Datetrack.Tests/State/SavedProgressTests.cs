@@ -1,4 +1,4 @@
-using Datetrack.Game;
+using Datetrack.Rules;
 using Datetrack.State;
 using Datetrack.Tests.Game;
 
@@ -83,7 +83,7 @@ public class SavedProgressTests
 
         // Defaults in memory: the run counts from nothing, and none of it reaches the file.
         Assert.Equal(2, game.Gameplay.kHighscore);
-        Assert.Equal(2 + Gameplay.Bonus(2), game.Gameplay.totalPointsEver);
+        Assert.Equal(2 + Scoring.Bonus(2), game.Gameplay.totalPointsEver);
         Assert.Equal(original, File.ReadAllBytes(path));
         Assert.Single(game.Log.Lines, l => l.EndsWith("can be neither read nor moved aside: progress is not being saved", StringComparison.Ordinal));
         Assert.DoesNotContain(files.Operations, o => o.StartsWith("write", StringComparison.Ordinal));
