@@ -119,6 +119,7 @@ public sealed class TouchDispatcher
                 }
 
                 control.Click();
+                Focus.KeyTouched(control);
             }
         }
 

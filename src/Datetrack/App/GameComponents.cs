@@ -43,6 +43,7 @@ public static class GameComponents
         registry.Register<StatsClose>();
         registry.Register<CardDetailsPanel>();
         registry.Register<VersionLabel>();
+        registry.Register<LabelText>();
         registry.AddConverter((json, content) => CardCatalogue.Load(content, json.GetString()!));
         registry.AddConverter((json, _) => new Res { width = json.GetProperty("width").GetInt32(), height = json.GetProperty("height").GetInt32() });
         return registry;
