@@ -246,6 +246,16 @@ public sealed unsafe class RaylibBackend : IBackend
         }
 
         (altWasDown, modifierWasDown) = (KeyMap.AltDown(), KeyMap.ModifierDown());
+
+        // Characters outside the basic plane are not drawn by the game's fonts; they are left out.
+        for (var c = GetCharPressed(); c != 0; c = GetCharPressed())
+        {
+            if (c is > 0 and <= char.MaxValue)
+            {
+                input.Type((char)c);
+            }
+        }
+
         foreach (var (raylibKey, key) in KeyMap.Keys)
         {
             if (IsKeyDown(raylibKey) && !modifier)

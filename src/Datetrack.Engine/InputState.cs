@@ -1,5 +1,4 @@
 using System.Numerics;
-using Datetrack.Engine.Input;
 
 namespace Datetrack.Engine;
 
@@ -8,6 +7,8 @@ public sealed class InputState
 {
     private readonly bool[] pressed = new bool[Enum.GetValues<Key>().Length];
     private readonly bool[] held = new bool[Enum.GetValues<Key>().Length];
+    private readonly char[] typed = new char[32];
+    private int typedCount;
 
     public Vector2 Pointer { get; set; }
 
@@ -28,7 +29,25 @@ public sealed class InputState
     /// <summary>Either Shift key is down (Shift+Tab moves the focus backwards).</summary>
     public bool ShiftHeld { get; set; }
 
+    /// <summary>
+    /// A text field holds the keyboard: keys go to it alone, not to shortcuts or the focus ring. It
+    /// lasts across frames until the field lets go.
+    /// </summary>
+    public bool TextEntry { get; set; }
+
+    /// <summary>The characters typed this frame, in order.</summary>
+    public ReadOnlySpan<char> Typed => typed.AsSpan(0, typedCount);
+
     public bool GetKeyDown(Key key) => pressed[(int)key];
+
+    /// <summary>A character was typed; more than a frame can hold are dropped.</summary>
+    public void Type(char c)
+    {
+        if (typedCount < typed.Length)
+        {
+            typed[typedCount++] = c;
+        }
+    }
 
     public void Press(Key key) => pressed[(int)key] = true;
 
@@ -60,6 +79,7 @@ public sealed class InputState
         Array.Clear(pressed);
         Array.Clear(held);
         ShiftHeld = false;
+        typedCount = 0;
         PointerWentDown = false;
         PointerWentUp = false;
         Wheel = 0;

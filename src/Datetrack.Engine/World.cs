@@ -1,7 +1,5 @@
 using Datetrack.Engine.Audio;
-using Datetrack.Engine.Input;
 using Datetrack.Engine.Loading;
-using Datetrack.Engine.Scenes;
 
 namespace Datetrack.Engine;
 
