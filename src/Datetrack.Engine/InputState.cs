@@ -73,6 +73,14 @@ public sealed class InputState
     /// <summary>A control took this key press: nothing later in the frame sees it go down.</summary>
     public void Consume(Key key) => pressed[(int)key] = false;
 
+    /// <summary>
+    /// Nothing came this frame: no key or button down, no wheel, no quit, the pointer where it was.
+    /// </summary>
+    public bool IsQuiet(Vector2 previousPointer) =>
+        Array.IndexOf(pressed, true) < 0 && Array.IndexOf(held, true) < 0
+        && !PointerHeld && !PointerWentDown && !PointerWentUp && Wheel == 0 && !QuitRequested
+        && Pointer == previousPointer;
+
     /// <summary>Clears what belongs to one frame only.</summary>
     public void NextFrame()
     {
