@@ -61,6 +61,9 @@ public sealed partial class Gameplay
             case GameState.ConfigPopup:
                 ConfigPopupTouched(name);
                 break;
+            case GameState.Party:
+                World.GetService<IPartyMode>()?.Touched(name);
+                break;
         }
     }
 
@@ -94,6 +97,9 @@ public sealed partial class Gameplay
                 break;
             case "DailyButton":
                 StartDailyRun();
+                break;
+            case "PartyButton":
+                World.GetService<IPartyMode>()?.Open();
                 break;
         }
     }
