@@ -14,6 +14,9 @@ public sealed class InputState
 
     public bool PointerHeld { get; set; }
 
+    /// <summary>Whether the pointer is over the window at all; outside, nothing is hovered.</summary>
+    public bool PointerInWindow { get; set; } = true;
+
     public bool PointerWentDown { get; set; }
 
     public bool PointerWentUp { get; set; }
@@ -69,6 +72,14 @@ public sealed class InputState
 
     /// <summary>A control took this key press: nothing later in the frame sees it go down.</summary>
     public void Consume(Key key) => pressed[(int)key] = false;
+
+    /// <summary>
+    /// Nothing came this frame: no key or button down, no wheel, no quit, the pointer where it was.
+    /// </summary>
+    public bool IsQuiet(Vector2 previousPointer) =>
+        Array.IndexOf(pressed, true) < 0 && Array.IndexOf(held, true) < 0
+        && !PointerHeld && !PointerWentDown && !PointerWentUp && Wheel == 0 && !QuitRequested
+        && Pointer == previousPointer;
 
     /// <summary>Clears what belongs to one frame only.</summary>
     public void NextFrame()

@@ -45,6 +45,7 @@ public static class GameComponents
         registry.Register<StatsClose>();
         registry.Register<CardDetailsPanel>();
         registry.Register<VersionLabel>();
+        registry.Register<LabelText>();
         registry.Register<PartyMode>();
         registry.Register<PartySetup>();
         registry.Register<PartyTable>();
