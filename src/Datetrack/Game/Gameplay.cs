@@ -144,6 +144,7 @@ public sealed partial class Gameplay : Behaviour, IPlayerLanguage, ICrossPromoti
         bgBlocker!.SetActive(false);
         OnChangeLanguage();
         socialManager = new SocialManager(World);
+        socialManager.SignedInChanged += ShowSignInCaption;
         socialManager.Init();
         socialManager.SignIn();
         totalCardsAvailable = maxCardsAvailable;
@@ -239,6 +240,10 @@ public sealed partial class Gameplay : Behaviour, IPlayerLanguage, ICrossPromoti
         }
 
         Ingame.SetActive(show);
+        if (show)
+        {
+            OpenTutorialOnFirstRun();
+        }
     }
 
     public void ShowPopup(SceneObject popup, bool show)
@@ -251,11 +256,11 @@ public sealed partial class Gameplay : Behaviour, IPlayerLanguage, ICrossPromoti
     private void SetCardsCounter()
     {
         var text = LangManager.GetString((int)LangManager.ID.STR_MAIN_MENU_CARDS_AVAILABLE, lastLanguageSelected)
-            + totalCardsAvailable + " / " + maxCardsAvailable;
+            + NumberWords.Whole(totalCardsAvailable, lastLanguageSelected) + " / " + NumberWords.Whole(maxCardsAvailable, lastLanguageSelected);
         if (totalCardsAvailable != maxCardsAvailable)
         {
             text += "\n" + LangManager.GetString((int)LangManager.ID.STR_MAIN_MENU_CARDS_POINTS_TO_UNLOCK, lastLanguageSelected)
-                + (nextCardUnlockOn - totalCardsCount);
+                + NumberWords.Whole(nextCardUnlockOn - totalCardsCount, lastLanguageSelected);
         }
 
         cardsCounterText!.Value = text;

@@ -53,7 +53,36 @@ internal static class HistorySchema
             SELECT card, COUNT(*), SUM(1 - is_right) FROM placements GROUP BY card;
         """,
 
-        // 3: the save's lifetime total and best run once the run was credited, so a start can tell
+        // 3: party games, apart from the solo runs: their players, in the order they finished, and every turn.
+        """
+        CREATE TABLE parties (
+            id INTEGER PRIMARY KEY,
+            started_ms INTEGER NOT NULL,
+            ended_ms INTEGER NOT NULL,
+            language TEXT NOT NULL,
+            hand_size INTEGER NOT NULL,
+            rounds INTEGER NOT NULL,
+            winner_seat INTEGER NOT NULL);
+        CREATE TABLE party_players (
+            party_id INTEGER NOT NULL REFERENCES parties(id) ON DELETE CASCADE,
+            seat INTEGER NOT NULL,
+            name TEXT NOT NULL,
+            colour INTEGER NOT NULL,
+            place INTEGER NOT NULL,
+            cards_left INTEGER NOT NULL,
+            turns INTEGER NOT NULL,
+            rights INTEGER NOT NULL,
+            PRIMARY KEY (party_id, seat)) WITHOUT ROWID;
+        CREATE TABLE party_turns (
+            party_id INTEGER NOT NULL REFERENCES parties(id) ON DELETE CASCADE,
+            position INTEGER NOT NULL,
+            seat INTEGER NOT NULL,
+            card INTEGER NOT NULL,
+            is_right INTEGER NOT NULL,
+            PRIMARY KEY (party_id, position)) WITHOUT ROWID;
+        """,
+
+        // 4: the save's lifetime total and best run once the run was credited, so a start can tell
         // whether the save and the history still agree (runs from before have none).
         """
         ALTER TABLE runs ADD COLUMN total_after INTEGER;

@@ -1,13 +1,17 @@
 using System.Globalization;
+using Datetrack.Lang;
 
 namespace Datetrack.Stats;
 
-/// <summary>Numbers as the plots and tiles print them: whole up to five digits, then shortened (12.3k, 4.5M, 2.1G).</summary>
+/// <summary>
+/// Numbers as the plots and tiles print them: in the language's own way up to five digits, then shortened
+/// (123k, 4.5M, 2.1G), so the largest figure a history can hold still fits its label.
+/// </summary>
 public static class Figures
 {
     private static readonly (double Scale, string Suffix)[] Units = [(1e12, "T"), (1e9, "G"), (1e6, "M"), (1e3, "k")];
 
-    public static string Compact(double value)
+    public static string Compact(double value, string? language)
     {
         if (double.IsNaN(value) || double.IsInfinity(value))
         {
@@ -16,7 +20,7 @@ public static class Figures
 
         if (Math.Abs(value) < 100_000)
         {
-            return Math.Round(value).ToString(CultureInfo.InvariantCulture);
+            return NumberWords.Whole((long)Math.Round(value), language);
         }
 
         foreach (var (scale, suffix) in Units)

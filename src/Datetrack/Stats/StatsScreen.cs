@@ -19,6 +19,12 @@ public sealed class StatsScreen : Behaviour
     private string language = "en";
     private CardFacts? catalogue;
 
+    /// <summary>The history file the figures are read from.</summary>
+    public string HistoryPath { get; private set; } = "";
+
+    /// <summary>The language the screen speaks.</summary>
+    public string Language => language;
+
     /// <summary>The figures shown, once they have arrived.</summary>
     public HistorySummary? Summary { get; private set; }
 
@@ -33,6 +39,7 @@ public sealed class StatsScreen : Behaviour
     {
         language = lang;
         catalogue = cards;
+        HistoryPath = historyPath;
         var panel = Owner.FindChild("Panel")!;
         SetText(panel, "Title", "STATS_TITLE");
         SetText(panel, "Message", "STATS_LOADING");
@@ -92,11 +99,11 @@ public sealed class StatsScreen : Behaviour
         yield return null;
         var points = content.FindChild("PointsPlot")!;
         SetText(points, "Title", "STATS_POINTS_TITLE");
-        PointsPlot.Draw(points.FindChild("Area")!, summary.Points, Extra("STATS_BEST"), Extra("STATS_MOVING_AVERAGE"));
+        PointsPlot.Draw(points.FindChild("Area")!, summary.Points, Extra("STATS_BEST"), Extra("STATS_MOVING_AVERAGE"), language);
         yield return null;
         var lengths = content.FindChild("LengthPlot")!;
         SetText(lengths, "Title", "STATS_LENGTHS_TITLE");
-        LengthHistogram.Draw(lengths.FindChild("Area")!, summary.Placed, Extra("STATS_RUNS_AXIS"), Extra("STATS_CARDS_AXIS"));
+        LengthHistogram.Draw(lengths.FindChild("Area")!, summary.Placed, Extra("STATS_RUNS_AXIS"), Extra("STATS_CARDS_AXIS"), language);
         yield return null;
         var eras = content.FindChild("EraPlot")!;
         SetText(eras, "Title", "STATS_ERAS_TITLE");
@@ -114,11 +121,11 @@ public sealed class StatsScreen : Behaviour
         string[] keys = ["STATS_RUNS", "STATS_CARDS_PLACED", "STATS_AVERAGE", "STATS_BEST_STREAK", "STATS_TIME_PLAYED"];
         string[] values =
         [
-            Figures.Compact(s.Runs),
-            Figures.Compact(s.CardsPlaced),
-            s.Average < 100_000 ? s.Average.ToString("0.0", CultureInfo.InvariantCulture) : Figures.Compact(s.Average),
-            Figures.Compact(s.BestStreak),
-            string.Format(CultureInfo.InvariantCulture, Extra("STATS_HOURS_MINUTES"), Figures.Compact(hours), minutes),
+            Figures.Compact(s.Runs, language),
+            Figures.Compact(s.CardsPlaced, language),
+            s.Average < 100_000 ? NumberWords.OneDecimal(s.Average, language) : Figures.Compact(s.Average, language),
+            Figures.Compact(s.BestStreak, language),
+            string.Format(CultureInfo.InvariantCulture, Extra("STATS_HOURS_MINUTES"), Figures.Compact(hours, language), minutes),
         ];
         for (var i = 0; i < keys.Length; i++)
         {
@@ -138,7 +145,7 @@ public sealed class StatsScreen : Behaviour
         }
 
         line.SetActive(true);
-        line.GetComponent<Text>()!.Value = string.Format(CultureInfo.InvariantCulture, Extra("STATS_MISSING_RUNS"), Figures.Compact(points));
+        line.GetComponent<Text>()!.Value = string.Format(CultureInfo.InvariantCulture, Extra("STATS_MISSING_RUNS"), Figures.Compact(points, language));
     }
 
     private string Extra(string key) => LangManager.GetExtra(key, language);

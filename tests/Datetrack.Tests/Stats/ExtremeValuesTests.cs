@@ -62,13 +62,13 @@ public class ExtremeValuesTests
 
     [Theory]
     [InlineData(0, "0")]
-    [InlineData(99_999, "99999")]
+    [InlineData(99_999, "99,999")]
     [InlineData(123_456, "123k")]
     [InlineData(12_345_678, "12.3M")]
     [InlineData(2_147_483_647, "2.1G")]
     [InlineData(9.2e18, "9200000T")]
     [InlineData(-5, "-5")]
-    public void LargeFiguresAreShortened(double value, string shown) => Assert.Equal(shown, Figures.Compact(value));
+    public void LargeFiguresAreShortened(double value, string shown) => Assert.Equal(shown, Figures.Compact(value, "en"));
 
     [Fact]
     public void HistogramsOfTheLongestRunsStayWithinTheirBars()
