@@ -41,7 +41,6 @@ public static class GameComponents
         registry.Register<LeaderboardScreen>();
         registry.Register<AchievementsScreen>();
         registry.Register<StatsScreen>();
-        registry.Register<StatsClose>();
         registry.Register<CardDetailsPanel>();
         registry.Register<VersionLabel>();
         registry.AddConverter((json, content) => CardCatalogue.Load(content, json.GetString()!));

@@ -1,6 +1,6 @@
 namespace Datetrack.Game;
 
-/// <summary>The controller's screen state; ten of the fifteen values are ever entered.</summary>
+/// <summary>The controller's screen state; ten of the fifteen described values are ever entered, and the statistics screen beside them.</summary>
 public enum GameState
 {
     MainMenu = 0,
@@ -18,4 +18,7 @@ public enum GameState
     GameOverPopup = 12,
     CrossPromotionPopup = 13,
     ConfigPopup = 14,
+
+    /// <summary>The statistics of past runs, opened over the config popup.</summary>
+    StatsScreen = 15,
 }
