@@ -50,6 +50,9 @@ public sealed class SceneManager
     /// <summary>Objects that outlive scene changes.</summary>
     public Scene Persistent { get; }
 
+    /// <summary>A scene is loading or its pictures are still going up: frames must keep coming.</summary>
+    internal bool IsBusy => pending != null || uploads.Count > 0;
+
     public void LoadScene(int index)
     {
         Activate(index, world.Content.ReadJson(ScenePath(index)));

@@ -95,6 +95,11 @@ public sealed class TouchDispatcher
             Wheel(p, input.Wheel);
         }
 
+        if (input.TextEntry)
+        {
+            return;
+        }
+
         Focus.TouchFocused(input);
         foreach (var key in KeyOrder)
         {

@@ -2,6 +2,7 @@ using Datetrack.Engine;
 using Datetrack.Engine.Components;
 using Datetrack.Details;
 using Datetrack.Game;
+using Datetrack.Party;
 using Datetrack.Services;
 using Datetrack.Services.Local;
 using Datetrack.Stats;
@@ -43,6 +44,9 @@ public static class GameComponents
         registry.Register<StatsScreen>();
         registry.Register<CardDetailsPanel>();
         registry.Register<VersionLabel>();
+        registry.Register<PartyMode>();
+        registry.Register<PartySetup>();
+        registry.Register<PartyTable>();
         registry.AddConverter((json, content) => CardCatalogue.Load(content, json.GetString()!));
         registry.AddConverter((json, _) => new Res { width = json.GetProperty("width").GetInt32(), height = json.GetProperty("height").GetInt32() });
         return registry;

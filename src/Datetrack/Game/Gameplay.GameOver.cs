@@ -67,9 +67,9 @@ public sealed partial class Gameplay
         ShowEndLook(popup, perfect);
         ShowNewRecord(newRecord);
         SetText(popup.FindChild("TextMorePoints"),
-            LangManager.GetString((int)LangManager.ID.STR_WRONG_MESSAGE_EARNED, lastLanguageSelected) + p + "\n"
-            + LangManager.GetString((int)LangManager.ID.STR_HIGHSCORE, lastLanguageSelected) + kHighscore + "\n\n"
-            + LangManager.GetString((int)LangManager.ID.STR_ADS_FOR_MORE_POINTS_EARNED, lastLanguageSelected) + b);
+            LangManager.GetString((int)LangManager.ID.STR_WRONG_MESSAGE_EARNED, lastLanguageSelected) + NumberWords.Whole(p, lastLanguageSelected) + "\n"
+            + LangManager.GetString((int)LangManager.ID.STR_HIGHSCORE, lastLanguageSelected) + NumberWords.Whole(kHighscore, lastLanguageSelected) + "\n\n"
+            + LangManager.GetString((int)LangManager.ID.STR_ADS_FOR_MORE_POINTS_EARNED, lastLanguageSelected) + NumberWords.Whole(b, lastLanguageSelected));
         ShowGameOverCard("CardGameOver1", left, -0.4f);
         ShowGameOverCard("CardGameOver2", right, 0.4f);
         ShowGameOverMilestones(popup, left, right);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Datetrack.Lang;
 using Datetrack.Rules;
 
 namespace Datetrack.Game;
@@ -45,7 +46,7 @@ public sealed partial class Gameplay
                 break;
             default:
                 AddNewCard();
-                actualLevelText!.Value = " " + cardsActives.Count;
+                actualLevelText!.Value = " " + NumberWords.Whole(cardsActives.Count, lastLanguageSelected);
                 CheerRightCard(cardsActives[currentCardIndex]);
                 break;
         }

@@ -29,6 +29,7 @@ public sealed partial class Gameplay
     public void OnChangeLanguage()
     {
         World.Backend.Renderer.LanguageFace = LangManager.FaceOf(lastLanguageSelected);
+        World.Backend.Renderer.Phrases = LangManager.PhrasesOf(lastLanguageSelected);
         RetextScreens();
         SetCardsCounter();
         SetDailyTexts();

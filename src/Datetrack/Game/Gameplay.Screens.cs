@@ -11,7 +11,7 @@ public sealed partial class Gameplay
 
     private ScreenEntry[] screens = [];
 
-    private readonly Dictionary<GameState, (ScreenEntry Entry, SceneObject Built)> screenOfState = [];
+    private readonly Dictionary<GameState, (ScreenEntry Entry, SceneObject? Built)> screenOfState = [];
 
     /// <summary>
     /// Every screen and popup, in the order start-up builds them (later popups draw over earlier ones).
@@ -28,6 +28,7 @@ public sealed partial class Gameplay
             ["CrossPromotionButton"] = () => OpenPopup(GameState.CrossPromotionPopup, crossPromotionPopup!),
             ["MoreGamesButton"] = () => World.GetService<Services.IAdvertising>()?.ShowInterstitial(),
             ["DailyButton"] = StartDailyRun,
+            ["PartyButton"] = () => World.GetService<IPartyMode>()?.Open(),
         },
             Parts: [["TextCards"], ["TextRecords"], ["DailyButton", "Label"], ["DailyStatus"]],
             Texts: [(["Text"], LangManager.ID.STR_TITLE)]),
@@ -70,6 +71,8 @@ public sealed partial class Gameplay
         new(GameState.LanguagePopup, BuiltWith.MainMenu, languagePopupTemplate, true, o => languagePopup = o, LanguageTouches(),
             Otherwise: LanguagePopupTouched,
             Parts: [["SelectedImage"]]),
+        new(GameState.Party, BuiltWith.MainMenu, null, true, null, new Dictionary<string, Action>(),
+            Otherwise: name => World.GetService<IPartyMode>()?.Touched(name)),
         new(GameState.StatsScreen, BuiltWith.MainMenu, statsScreenTemplate, true, o => statsScreen = o, new Dictionary<string, Action>
         {
             ["CloseButton"] = CloseStatistics,
@@ -129,6 +132,12 @@ public sealed partial class Gameplay
 
         foreach (var screen in screens.Where(s => s.Step == step))
         {
+            if (screen.Template == null)
+            {
+                screenOfState[screen.State] = (screen, null);
+                continue;
+            }
+
             var built = screen.Popup ? CreatePopup(screen.Template) : World.Instantiate(screen.Template, containerParent);
             var mismatches = screen.Mismatches(built).ToList();
             if (mismatches.Count > 0)
@@ -136,7 +145,7 @@ public sealed partial class Gameplay
                 throw new ContentException("Templates/" + screen.Template.Name + ".json " + string.Join("; ", mismatches));
             }
 
-            screen.Keep(built);
+            screen.Keep?.Invoke(built);
             screenOfState[screen.State] = (screen, built);
         }
     }
@@ -160,7 +169,7 @@ public sealed partial class Gameplay
         {
             foreach (var (path, text) in screen.Texts ?? [])
             {
-                SetText(built.FindPath(path), LangManager.GetString((int)text, lastLanguageSelected));
+                SetText(built?.FindPath(path), LangManager.GetString((int)text, lastLanguageSelected));
             }
         }
     }

@@ -246,11 +246,11 @@ public sealed partial class Gameplay : Behaviour, IPlayerLanguage, ICrossPromoti
     private void SetCardsCounter()
     {
         var text = LangManager.GetString((int)LangManager.ID.STR_MAIN_MENU_CARDS_AVAILABLE, lastLanguageSelected)
-            + totalCardsAvailable + " / " + maxCardsAvailable;
+            + NumberWords.Whole(totalCardsAvailable, lastLanguageSelected) + " / " + NumberWords.Whole(maxCardsAvailable, lastLanguageSelected);
         if (totalCardsAvailable != maxCardsAvailable)
         {
             text += "\n" + LangManager.GetString((int)LangManager.ID.STR_MAIN_MENU_CARDS_POINTS_TO_UNLOCK, lastLanguageSelected)
-                + (nextCardUnlockOn - totalCardsCount);
+                + NumberWords.Whole(nextCardUnlockOn - totalCardsCount, lastLanguageSelected);
         }
 
         cardsCounterText!.Value = text;

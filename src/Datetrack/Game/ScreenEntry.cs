@@ -17,7 +17,7 @@ internal enum BuiltWith
 /// every path in <see cref="Parts"/> and <see cref="Texts"/>, or the content is refused.
 /// </summary>
 /// <param name="State">The controller's state while it is open; touches are dispatched by it.</param>
-/// <param name="Template">The template it is made from, a field authored in the Game scene.</param>
+/// <param name="Template">The template it is made from, a field authored in the Game scene; null for a mode that builds screens of its own and takes every touch of its state.</param>
 /// <param name="Popup">A popup is shown and hidden through "IsDisplayed" over the background blocker; a screen by activating it.</param>
 /// <param name="Keep">Stores the built object in the controller's field.</param>
 /// <param name="Touches">What a touch of each of its controls does.</param>
@@ -27,9 +27,9 @@ internal enum BuiltWith
 internal sealed record ScreenEntry(
     GameState State,
     BuiltWith Step,
-    Template Template,
+    Template? Template,
     bool Popup,
-    Action<SceneObject> Keep,
+    Action<SceneObject>? Keep,
     IReadOnlyDictionary<string, Action> Touches,
     Action<string>? Otherwise = null,
     string[][]? Parts = null,

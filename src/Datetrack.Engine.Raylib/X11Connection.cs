@@ -3,34 +3,46 @@ using System.Runtime.InteropServices;
 namespace Datetrack.Engine.Raylib;
 
 /// <summary>
-/// Counts left-button presses and releases from X11's raw input events on a connection of our own.
-/// Raylib keeps only the button's state, so a press and release inside one poll (a touchpad tap)
-/// cancel out there; these counts see them. Without X11 or XInput2 it is simply not available.
+/// A connection of our own to the X server, beside raylib's. It counts left-button presses and
+/// releases from raw input events: raylib keeps only the button's state, so a press and release inside
+/// one poll (a touchpad tap) cancel out there. Raw key, button and motion events also wake a still
+/// loop that sleeps on the connection, and the window's Expose events say when what it shows was lost.
+/// Without X11 or XInput2 it is simply not available.
 /// </summary>
-internal sealed unsafe class X11RawButtons : IDisposable
+internal sealed unsafe class X11Connection : IDisposable
 {
     // Offsets on 64-bit Xlib: an XGenericEventCookie has its extension at 32, evtype at 36 and data
     // at 48; the XIRawEvent that data points to has the button (detail) at 56.
     private const int GenericEvent = 35;
+    private const int Expose = 12;
+    private const int MapNotify = 19;
+    private const int XIRawKeyPress = 13;
+    private const int XIRawKeyRelease = 14;
     private const int XIRawButtonPress = 15;
     private const int XIRawButtonRelease = 16;
+    private const int XIRawMotion = 17;
     private const int XIAllMasterDevices = 1;
     private const int LeftButton = 1;
+    private const long ExposureMask = 1L << 15;
+    private const long StructureNotifyMask = 1L << 17;
+    private const short PollIn = 1;
 
     private readonly nint x11;
     private readonly nint xi;
     private readonly nint display;
     private readonly int opcode;
+    private readonly int descriptor;
     private readonly delegate* unmanaged<nint, int> pending;
     private readonly delegate* unmanaged<nint, byte*, int> nextEvent;
     private readonly delegate* unmanaged<nint, byte*, int> getEventData;
     private readonly delegate* unmanaged<nint, byte*, void> freeEventData;
     private readonly delegate* unmanaged<nint, nint, nint*, nint*, int*, int*, int*, int*, uint*, int> queryPointer;
     private readonly delegate* unmanaged<nint, int> closeDisplay;
+    private readonly delegate* unmanaged<void*, ulong, int, int> poll;
     private readonly nint root;
     private nint ownTopLevel;
 
-    private X11RawButtons(nint x11, nint xi, nint display, int opcode, nint root)
+    private X11Connection(nint x11, nint xi, nint display, int opcode, nint root)
     {
         this.x11 = x11;
         this.xi = xi;
@@ -43,10 +55,16 @@ internal sealed unsafe class X11RawButtons : IDisposable
         freeEventData = (delegate* unmanaged<nint, byte*, void>)NativeLibrary.GetExport(x11, "XFreeEventData");
         queryPointer = (delegate* unmanaged<nint, nint, nint*, nint*, int*, int*, int*, int*, uint*, int>)NativeLibrary.GetExport(x11, "XQueryPointer");
         closeDisplay = (delegate* unmanaged<nint, int>)NativeLibrary.GetExport(x11, "XCloseDisplay");
+        descriptor = ((delegate* unmanaged<nint, int>)NativeLibrary.GetExport(x11, "XConnectionNumber"))(display);
+        poll = (delegate* unmanaged<void*, ulong, int, int>)NativeLibrary.GetExport(NativeLibrary.Load("libc.so.6"), "poll");
+        WatchesWindow = WatchOwnWindow();
     }
 
     /// <summary>Whether our window has been told apart from others, so raw presses can be placed.</summary>
     public bool KnowsOwnWindow => ownTopLevel != 0;
+
+    /// <summary>Whether the window's Expose events reach us, so lost pixels are known when they are lost.</summary>
+    public bool WatchesWindow { get; }
 
     /// <summary>The left button, as raw events left it after the last <see cref="Poll"/>.</summary>
     public bool Held { get; private set; }
@@ -55,8 +73,11 @@ internal sealed unsafe class X11RawButtons : IDisposable
 
     public bool WentUp { get; private set; }
 
-    /// <summary>Opens the connection and asks for raw button events; null where that cannot be had.</summary>
-    public static X11RawButtons? TryOpen(ILog log)
+    /// <summary>The window was uncovered or mapped since the last <see cref="Poll"/>: it must be drawn again.</summary>
+    public bool Exposed { get; private set; }
+
+    /// <summary>Opens the connection and asks for raw input events; null where that cannot be had.</summary>
+    public static X11Connection? TryOpen(ILog log)
     {
         if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
@@ -83,8 +104,8 @@ internal sealed unsafe class X11RawButtons : IDisposable
             return null;
         }
 
-        var buttons = Select(x11, xi, display);
-        if (buttons == null)
+        var connection = Select(x11, xi, display);
+        if (connection == null)
         {
             ((delegate* unmanaged<nint, int>)NativeLibrary.GetExport(x11, "XCloseDisplay"))(display);
             NativeLibrary.Free(xi);
@@ -92,7 +113,7 @@ internal sealed unsafe class X11RawButtons : IDisposable
             log.Write("Quick clicks: XInput2 is not available; clicks shorter than a frame may be missed");
         }
 
-        return buttons;
+        return connection;
     }
 
     /// <summary>
@@ -103,18 +124,26 @@ internal sealed unsafe class X11RawButtons : IDisposable
     {
         WentDown = false;
         WentUp = false;
+        Exposed = false;
         var ev = stackalloc byte[192];
         while (pending(display) > 0)
         {
             nextEvent(display, ev);
-            if (*(int*)ev != GenericEvent || *(int*)(ev + 32) != opcode || getEventData(display, ev) == 0)
+            var type = *(int*)ev;
+            if (type is Expose or MapNotify)
+            {
+                Exposed = true;
+                continue;
+            }
+
+            if (type != GenericEvent || *(int*)(ev + 32) != opcode || getEventData(display, ev) == 0)
             {
                 continue;
             }
 
             var evtype = *(int*)(ev + 36);
             var data = *(byte**)(ev + 48);
-            if (*(int*)(data + 56) == LeftButton)
+            if (evtype is XIRawButtonPress or XIRawButtonRelease && *(int*)(data + 56) == LeftButton)
             {
                 if (evtype == XIRawButtonPress && !Held && PointerOver(x, y, width, height))
                 {
@@ -130,6 +159,24 @@ internal sealed unsafe class X11RawButtons : IDisposable
 
             freeEventData(display, ev);
         }
+    }
+
+    /// <summary>
+    /// Sleeps until an event comes (a key, a button, the pointer moving, the window uncovered) or the
+    /// seconds run out. The events stay queued for the next <see cref="Poll"/>.
+    /// </summary>
+    public void WaitForEvent(double seconds)
+    {
+        if (pending(display) > 0)
+        {
+            return;
+        }
+
+        var milliseconds = double.IsFinite(seconds) ? (int)Math.Ceiling(Math.Min(seconds, int.MaxValue / 1000.0) * 1000) : -1;
+        var watched = stackalloc int[2];
+        watched[0] = descriptor;
+        ((short*)watched)[2] = PollIn;
+        poll(watched, 1, milliseconds);
     }
 
     /// <summary>
@@ -169,7 +216,107 @@ internal sealed unsafe class X11RawButtons : IDisposable
             : (child, rootX, rootY);
     }
 
-    private static X11RawButtons? Select(nint x11, nint xi, nint display)
+    /// <summary>
+    /// Finds the window this process opened (the one whose _NET_WM_PID is ours, at the top or one
+    /// level below a window manager's frame) and asks for its Expose events too.
+    /// </summary>
+    private bool WatchOwnWindow()
+    {
+        var window = FindWindowOf(Environment.ProcessId);
+        if (window == 0)
+        {
+            return false;
+        }
+
+        var selectInput = (delegate* unmanaged<nint, nint, long, int>)NativeLibrary.GetExport(x11, "XSelectInput");
+        selectInput(display, window, ExposureMask | StructureNotifyMask);
+        ((delegate* unmanaged<nint, int>)NativeLibrary.GetExport(x11, "XFlush"))(display);
+        return true;
+    }
+
+    private nint FindWindowOf(int pid)
+    {
+        var internAtom = (delegate* unmanaged<nint, byte*, int, nint>)NativeLibrary.GetExport(x11, "XInternAtom");
+        nint pidAtom;
+        fixed (byte* name = "_NET_WM_PID\0"u8)
+        {
+            pidAtom = internAtom(display, name, 1);
+        }
+
+        if (pidAtom == 0)
+        {
+            return 0;
+        }
+
+        var queryTree = (delegate* unmanaged<nint, nint, nint*, nint*, nint**, uint*, int>)NativeLibrary.GetExport(x11, "XQueryTree");
+        var free = (delegate* unmanaged<void*, int>)NativeLibrary.GetExport(x11, "XFree");
+        nint found = 0;
+        nint rootReturn, parent;
+        nint* tops;
+        uint topCount;
+        if (queryTree(display, root, &rootReturn, &parent, &tops, &topCount) == 0)
+        {
+            return 0;
+        }
+
+        for (var i = 0; i < topCount && found == 0; i++)
+        {
+            if (WindowPid(tops[i], pidAtom, free) == pid)
+            {
+                found = tops[i];
+                break;
+            }
+
+            nint* children;
+            uint childCount;
+            if (queryTree(display, tops[i], &rootReturn, &parent, &children, &childCount) == 0)
+            {
+                continue;
+            }
+
+            for (var j = 0; j < childCount; j++)
+            {
+                if (WindowPid(children[j], pidAtom, free) == pid)
+                {
+                    found = children[j];
+                    break;
+                }
+            }
+
+            if (children != null)
+            {
+                free(children);
+            }
+        }
+
+        if (tops != null)
+        {
+            free(tops);
+        }
+
+        return found;
+    }
+
+    private long WindowPid(nint window, nint pidAtom, delegate* unmanaged<void*, int> free)
+    {
+        const nint Cardinal = 6;
+        var getProperty = (delegate* unmanaged<nint, nint, nint, long, long, int, nint, nint*, int*, ulong*, ulong*, byte**, int>)NativeLibrary.GetExport(x11, "XGetWindowProperty");
+        nint actualType;
+        int format;
+        ulong items, after;
+        byte* value;
+        if (getProperty(display, window, pidAtom, 0, 1, 0, Cardinal, &actualType, &format, &items, &after, &value) != 0 || value == null)
+        {
+            return -1;
+        }
+
+        // Xlib hands 32-bit properties back as longs.
+        var pid = items == 1 && format == 32 ? *(long*)value : -1;
+        free(value);
+        return pid;
+    }
+
+    private static X11Connection? Select(nint x11, nint xi, nint display)
     {
         var queryExtension = (delegate* unmanaged<nint, byte*, int*, int*, int*, int>)NativeLibrary.GetExport(x11, "XQueryExtension");
         int opcode, firstEvent, firstError;
@@ -196,14 +343,17 @@ internal sealed unsafe class X11RawButtons : IDisposable
 
         var root = ((delegate* unmanaged<nint, nint>)NativeLibrary.GetExport(x11, "XDefaultRootWindow"))(display);
         var bits = stackalloc byte[4];
-        bits[XIRawButtonPress >> 3] |= 1 << (XIRawButtonPress & 7);
-        bits[XIRawButtonRelease >> 3] |= 1 << (XIRawButtonRelease & 7);
+        foreach (var raw in (ReadOnlySpan<int>)[XIRawKeyPress, XIRawKeyRelease, XIRawButtonPress, XIRawButtonRelease, XIRawMotion])
+        {
+            bits[raw >> 3] |= (byte)(1 << (raw & 7));
+        }
+
         var mask = stackalloc byte[16];
         *(int*)mask = XIAllMasterDevices;
         *(int*)(mask + 4) = 4;
         *(byte**)(mask + 8) = bits;
         ((delegate* unmanaged<nint, nint, byte*, int, int>)selectExport)(display, root, mask, 1);
         ((delegate* unmanaged<nint, int>)NativeLibrary.GetExport(x11, "XFlush"))(display);
-        return new X11RawButtons(x11, xi, display, opcode, root);
+        return new X11Connection(x11, xi, display, opcode, root);
     }
 }
