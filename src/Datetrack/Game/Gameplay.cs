@@ -146,6 +146,7 @@ public sealed partial class Gameplay : Behaviour, IPlayerLanguage, ICrossPromoti
         bgBlocker!.SetActive(false);
         OnChangeLanguage();
         socialManager = new SocialManager(World);
+        socialManager.SignedInChanged += ShowSignInCaption;
         socialManager.Init();
         socialManager.SignIn();
         totalCardsAvailable = maxCardsAvailable;
@@ -234,6 +235,10 @@ public sealed partial class Gameplay : Behaviour, IPlayerLanguage, ICrossPromoti
         }
 
         Ingame.SetActive(show);
+        if (show)
+        {
+            OpenTutorialOnFirstRun();
+        }
     }
 
     public void ShowPopup(SceneObject popup, bool show)

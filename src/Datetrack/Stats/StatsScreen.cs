@@ -19,6 +19,12 @@ public sealed class StatsScreen : Behaviour
     private string language = "en";
     private CardFacts? catalogue;
 
+    /// <summary>The history file the figures are read from.</summary>
+    public string HistoryPath { get; private set; } = "";
+
+    /// <summary>The language the screen speaks.</summary>
+    public string Language => language;
+
     /// <summary>The figures shown, once they have arrived.</summary>
     public HistorySummary? Summary { get; private set; }
 
@@ -34,9 +40,11 @@ public sealed class StatsScreen : Behaviour
         Stop();
         language = lang;
         catalogue = cards;
+        HistoryPath = historyPath;
         Summary = null;
         Ready = false;
         var panel = Owner.FindChild("Panel")!;
+        panel.FindChild("PageButton")?.GetComponent<PartyStatsPage>()?.Reset();
         foreach (var plot in PlotNames)
         {
             var area = panel.FindPath("Content", plot, "Area")!;
