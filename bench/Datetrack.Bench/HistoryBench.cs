@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
-using Datetrack.Game;
 using Datetrack.History;
+using Datetrack.Rules;
 using Datetrack.Stats;
 
 namespace Datetrack.Bench;
@@ -99,7 +99,7 @@ internal static class HistoryBench
         var wrong = !run.Cards[^1].Right;
         run.Outcome = wrong ? RunOutcome.Wrong : RunOutcome.GivenUp;
         run.Points = wrong ? run.Cards.Count : 0;
-        run.Bonus = wrong ? Gameplay.Bonus(run.Points) : 0;
+        run.Bonus = wrong ? Scoring.Bonus(run.Points) : 0;
         run.EndedUtc = started.AddSeconds(seconds);
         return run;
     }

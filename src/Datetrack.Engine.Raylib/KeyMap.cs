@@ -1,4 +1,3 @@
-using Datetrack.Engine.Input;
 using Raylib_cs;
 
 namespace Datetrack.Engine.Raylib;
@@ -22,6 +21,7 @@ internal static class KeyMap
         (KeyboardKey.L, Key.L),
         (KeyboardKey.P, Key.P),
         (KeyboardKey.F12, Key.F12),
+        (KeyboardKey.Backspace, Key.Backspace),
     ];
 
     /// <summary>The game's key for a raylib key code, or <see cref="Key.None"/>.</summary>

@@ -16,6 +16,10 @@ public sealed unsafe class RaylibBackend : IBackend
 {
     private const double StillRedrawSeconds = 2;
 
+    // The longest a still screen sleeps when nothing says when it changes next: a behaviour that
+    // changes with time alone is seen this late at worst.
+    private const double StillWaitSeconds = 0.1;
+
     // Room for the screens' pictures and the cards in view; a long row scrolls through the rest.
     private const long PictureBudgetBytes = 8L << 20;
     private readonly Stopwatch clock = Stopwatch.StartNew();
@@ -25,8 +29,9 @@ public sealed unsafe class RaylibBackend : IBackend
     private readonly InjectedInput injected = new();
     private readonly ILog log;
     private readonly FramePacer pacer = new();
-    private readonly X11RawButtons? rawButtons;
+    private readonly X11Connection? x11;
     private readonly ScreenshotWriter screenshots;
+    private readonly bool redrawsBlind;
     private readonly List<(string Path, Action<bool>? Written)> pendingScreenshots = [];
     private CanvasView view;
     private WindowPlacement windowed;
@@ -43,8 +48,9 @@ public sealed unsafe class RaylibBackend : IBackend
         pictures = new PictureTable(PictureBudgetBytes, contentRoot);
         renderer = new RaylibRenderer(new FontLibrary(contentRoot, log), pictures, log);
         audio = new RaylibAudio(log);
-        rawButtons = X11RawButtons.TryOpen(log);
+        x11 = X11Connection.TryOpen(log);
         screenshots = new ScreenshotWriter(log);
+        redrawsBlind = OperatingSystem.IsLinux() && !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && x11?.WatchesWindow != true;
         view = CanvasView.Fit(GetScreenWidth(), GetScreenHeight());
     }
 
@@ -122,8 +128,9 @@ public sealed unsafe class RaylibBackend : IBackend
     /// <summary>
     /// Presents a drawn frame, then sleeps to the next frame's time and polls input, as raylib's own
     /// end of frame does; a frame that drew nothing only sleeps and polls, so a still screen is cheap.
+    /// After a still frame it sleeps on until input comes, something is due, or the music needs feeding.
     /// </summary>
-    public void EndFrame()
+    public void EndFrame(double quietFor)
     {
         if (renderer.TakeDrawnFrame())
         {
@@ -141,6 +148,11 @@ public sealed unsafe class RaylibBackend : IBackend
 
         // Not raylib's EndDrawing, so raylib takes no capture of its own on F12 either.
         pacer.Wait();
+        if (quietFor > 0)
+        {
+            SleepWhileStill(quietFor);
+        }
+
         PollInputEvents();
     }
 
@@ -195,14 +207,35 @@ public sealed unsafe class RaylibBackend : IBackend
         screenshots.Dispose();
         renderer.Dispose();
         audio.Dispose();
-        rawButtons?.Dispose();
+        x11?.Dispose();
         CloseWindow();
     }
 
     /// <summary>
+    /// Sleeps on our X connection, which wakes at any key, button or pointer motion and when the window
+    /// is uncovered. A gamepad's buttons come through no such connection, so with one plugged in (or
+    /// without X) the frame's own wait is all there is.
+    /// </summary>
+    private void SleepWhileStill(double quietFor)
+    {
+        if (x11 == null || IsGamepadAvailable(0))
+        {
+            return;
+        }
+
+        var longest = audio.IsStreaming ? RaylibAudio.StreamFeedSeconds : StillWaitSeconds;
+        var seconds = Math.Min(quietFor, longest) - pacer.Period;
+        if (seconds > 0)
+        {
+            x11.WaitForEvent(seconds);
+        }
+    }
+
+    /// <summary>
     /// What the window shows may have been lost or must change although the scene did not: a new size,
-    /// focus coming or going (another window may have covered this one), a screenshot to take. Without a
-    /// compositor an uncovered window says nothing, so a still screen is also redrawn now and then.
+    /// focus coming or going (another window may have covered this one), the window uncovered, a
+    /// screenshot to take. Where the uncovering cannot be heard (X without our connection to it), a still
+    /// screen is also redrawn now and then; Windows, macOS and Wayland keep a window's pixels themselves.
     /// </summary>
     private bool WindowWantsRedraw()
     {
@@ -212,8 +245,9 @@ public sealed unsafe class RaylibBackend : IBackend
         return focusChanged
             || pendingScreenshots.Count > 0
             || IsWindowResized()
+            || x11?.Exposed == true
             || (view.ScreenWidth, view.ScreenHeight) != lastDrawnSize
-            || Now - lastDrawnAt > StillRedrawSeconds;
+            || (redrawsBlind && Now - lastDrawnAt > StillRedrawSeconds);
     }
 
     /// <summary>
@@ -234,6 +268,15 @@ public sealed unsafe class RaylibBackend : IBackend
             else if (key != Key.None)
             {
                 input.Press(key);
+            }
+        }
+
+        // Characters outside the basic plane are not drawn by the game's fonts; they are left out.
+        for (var c = GetCharPressed(); c != 0; c = GetCharPressed())
+        {
+            if (c is > 0 and <= char.MaxValue)
+            {
+                input.Type((char)c);
             }
         }
 
@@ -274,18 +317,18 @@ public sealed unsafe class RaylibBackend : IBackend
         var held = IsMouseButtonDown(MouseButton.Left);
         var wentDown = IsMouseButtonPressed(MouseButton.Left);
         var wentUp = IsMouseButtonReleased(MouseButton.Left);
-        if (rawButtons != null)
+        if (x11 != null)
         {
             if (IsCursorOnScreen() && (wentDown || (!held && GetMouseDelta() != Vector2.Zero)))
             {
-                rawButtons.LearnOwnWindow();
+                x11.LearnOwnWindow();
             }
 
             var at = GetWindowPosition();
-            rawButtons.Poll((int)at.X, (int)at.Y, GetScreenWidth(), GetScreenHeight());
-            if (rawButtons.KnowsOwnWindow)
+            x11.Poll((int)at.X, (int)at.Y, GetScreenWidth(), GetScreenHeight());
+            if (x11.KnowsOwnWindow)
             {
-                (held, wentDown, wentUp) = (rawButtons.Held, rawButtons.WentDown, rawButtons.WentUp);
+                (held, wentDown, wentUp) = (x11.Held, x11.WentDown, x11.WentUp);
             }
         }
 

@@ -41,6 +41,8 @@ internal static class ReaderTargets
         yield return ServicesFileTarget();
         yield return PreferencesFile();
         yield return Script();
+        yield return PlayerDeckFile();
+        yield return DeckPictureFile();
         foreach (string name in ContentFiles())
         {
             yield return Content(name);
@@ -77,6 +79,49 @@ internal static class ReaderTargets
 
             bool previous = Same(loaded, older, loaded.Count) && loaded.Count == older.Count;
             return previous || Same(loaded, newer, loaded.Count) ? Outcome.Accepted : Outcome.Failure("loaded entries that are in neither generation");
+        });
+    }
+
+    /// <summary>A player's deck: read whole, every problem listed with a line inside the file, never a throw.</summary>
+    private static ReaderTarget PlayerDeckFile()
+    {
+        byte[] csv = "# title: 日本の歴史\nyear,name,milestone,picture\n710,平城京,\"奈良, 都\",\n1603,\"江戸 \"\"幕府\"\"\",,\n1500 BC,Bronze,,\n"u8.ToArray();
+        byte[] tsv = "name\tyear\nA\t1\nB\tAD 79\nC\t-3\n"u8.ToArray();
+        return new ReaderTarget("deck.csv", [csv, tsv], KnowsJson: false, (variant, _) =>
+        {
+            var lines = 1 + Encoding.UTF8.GetString(variant).Replace("\r\n", "\n", StringComparison.Ordinal).Count(c => c is '\n' or '\r');
+            var deck = Decks.DeckReader.Parse("deck.csv", "deck", variant, null, static _ => (null, Decks.DeckProblemKind.PictureMissing));
+            if (deck.Problems.Any(p => p.Line < 1 || p.Line > lines))
+            {
+                return Outcome.Failure("a problem names a line the file does not have");
+            }
+
+            if (deck.IsPlayable && deck.Cards.Count is < Decks.DeckReader.MinCards or > Decks.DeckReader.MaxCards)
+            {
+                return Outcome.Failure("a deck of " + deck.Cards.Count + " cards was offered");
+            }
+
+            return deck.IsPlayable ? Outcome.Accepted : Outcome.Refusal(deck.Problems[0].Describe());
+        });
+    }
+
+    /// <summary>A deck's picture: decoded in managed code within its caps, or refused; never a throw.</summary>
+    private static ReaderTarget DeckPictureFile()
+    {
+        using var image = new SixLabors.ImageSharp.Image<SixLabors.ImageSharp.PixelFormats.Rgba32>(40, 30, new SixLabors.ImageSharp.PixelFormats.Rgba32(30, 120, 200, 255));
+        using var png = new MemoryStream();
+        using var jpeg = new MemoryStream();
+        SixLabors.ImageSharp.ImageExtensions.SaveAsPng(image, png);
+        SixLabors.ImageSharp.ImageExtensions.SaveAsJpeg(image, jpeg);
+        return new ReaderTarget("deck picture", [png.ToArray(), jpeg.ToArray()], KnowsJson: false, (variant, _) =>
+        {
+            var (picture, problem) = Decks.PictureDecoder.Decode(variant, 32);
+            if (picture != null && (picture.Width > 32 || picture.Height > 32 || picture.Rgba.Length != picture.Width * picture.Height * 4))
+            {
+                return Outcome.Failure("a picture of " + picture.Width + " x " + picture.Height + " came back");
+            }
+
+            return picture == null ? Outcome.Refusal(problem.ToString()) : Outcome.Accepted;
         });
     }
 

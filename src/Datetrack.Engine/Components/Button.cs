@@ -1,10 +1,8 @@
-using Datetrack.Engine.Input;
-using Datetrack.Engine.Scenes;
 
 namespace Datetrack.Engine.Components;
 
 /// <summary>A touchable control: fires its bound handlers on release over itself, like a phone button.</summary>
-public sealed class Button : Component, IControl, ITintSource
+public sealed class Button : Component, IControl, ITintSource, IClickHandlers
 {
     private readonly List<Action> handlers = [];
 
@@ -30,6 +28,12 @@ public sealed class Button : Component, IControl, ITintSource
     public bool IsPressed { get; private set; }
 
     bool IControl.Interactable => interactable;
+
+    IReadOnlyList<string> IClickHandlers.Names => onClick;
+
+    void IClickHandlers.Bind(Action handler) => AddHandler(handler);
+
+    bool IControl.KeepsForScreen(Key key) => Array.IndexOf(screenKeys, KeyNames.Of(key)) >= 0;
 
     /// <summary>Dimmed when disabled, darker while pressed, a little brighter under the pointer.</summary>
     float ITintSource.Tint => !interactable ? 0.7f : IsPressed ? 0.86f : IsHovered ? 1.07f : 1f;

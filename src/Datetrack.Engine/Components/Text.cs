@@ -1,5 +1,4 @@
 using System.Numerics;
-using Datetrack.Engine.Scenes;
 using Datetrack.Engine.Typography;
 
 namespace Datetrack.Engine.Components;

@@ -11,6 +11,7 @@ public sealed class CardCatalogue
 {
     private readonly Dictionary<string, Picture> pictures = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> dates = new(StringComparer.Ordinal);
+    private readonly Dictionary<int, int> years = [];
 
     /// <summary>How a date is written: a whole number, negative before year 0.</summary>
     public const NumberStyles DateStyle = NumberStyles.AllowLeadingSign | NumberStyles.AllowLeadingWhite | NumberStyles.AllowTrailingWhite;
@@ -33,7 +34,7 @@ public sealed class CardCatalogue
             }
 
             // Judging compares dates as whole numbers: a card without one could never be placed.
-            if (!int.TryParse(columns[1], DateStyle, CultureInfo.InvariantCulture, out _))
+            if (!TryReadYear(columns[1], out _))
             {
                 throw new ContentException(path + " line " + lineNumber + ": the date of card " + n + " is not a whole number");
             }
@@ -66,16 +67,22 @@ public sealed class CardCatalogue
         return catalogue;
     }
 
+    /// <summary>The date of card N as the number judging compares; 0 for a number without an entry.</summary>
+    public int YearOf(int n) => years.GetValueOrDefault(n);
+
     /// <summary>The picture field "c_" + N.</summary>
     public Picture? PictureOf(int n) => pictures.GetValueOrDefault("c_" + n.ToString(CultureInfo.InvariantCulture));
 
     /// <summary>The date field "c_date_" + N.</summary>
     public string? DateOf(int n) => dates.GetValueOrDefault("c_date_" + n.ToString(CultureInfo.InvariantCulture));
 
+    private static bool TryReadYear(string date, out int year) => int.TryParse(date, DateStyle, CultureInfo.InvariantCulture, out year);
+
     private void Add(int n, Picture? picture, string date)
     {
         var number = n.ToString(CultureInfo.InvariantCulture);
         dates["c_date_" + number] = date;
+        years[n] = TryReadYear(date, out var year) ? year : throw new ArgumentException("card " + n + ": the date " + date + " is not a whole number", nameof(date));
         if (picture != null)
         {
             pictures["c_" + number] = picture;

@@ -1,6 +1,6 @@
 namespace Datetrack.Game;
 
-/// <summary>The controller's screen state; ten of the fifteen values are ever entered.</summary>
+/// <summary>The controller's screen state; ten of the first fifteen values are ever entered, and the party beside them.</summary>
 public enum GameState
 {
     MainMenu = 0,
@@ -18,4 +18,7 @@ public enum GameState
     GameOverPopup = 12,
     CrossPromotionPopup = 13,
     ConfigPopup = 14,
+
+    /// <summary>A party game, from its set-up popup to its end; the party keeps its own steps.</summary>
+    Party = 15,
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Datetrack.Engine;
 using Datetrack.Engine.Loading;
 using Datetrack.Lang;
+using Datetrack.Rules;
 
 namespace Datetrack.Game;
 
@@ -13,7 +14,7 @@ public sealed partial class Gameplay
 
     public CardCatalogue? catalogue;
 
-    public List<int> cardsToUse = [];
+    public Deck cardsToUse = new([]);
 
     public CardData? cardBase;
 
@@ -25,6 +26,12 @@ public sealed partial class Gameplay
 
     public bool newCardAux;
 
+    /// <summary>The year of the card being made, as judging compares it.</summary>
+    private int yearAux;
+
+    /// <summary>The year of the dealt card, which goes into the row's years when it is placed.</summary>
+    private int dealtYear;
+
     /// <summary>Random whole numbers in [min, max); tests script it, the game never seeds it.</summary>
     public Func<int, int, int> randomRange = Random.Shared.Next;
 
@@ -33,6 +40,7 @@ public sealed partial class Gameplay
     {
         var n = TakeFromDeck();
         LookUpCard(n);
+        dealtYear = yearAux;
         var card = World.Find("CardBase") ?? World.Instantiate(cardTemplate, null);
         card.SetParent(Ingame);
         SetCardFace(card, imageAux, "?", textAux);
@@ -46,29 +54,19 @@ public sealed partial class Gameplay
     /// <summary>Card numbers 1..totalCardsAvailable, fairly shuffled; by the day's source for a daily run.</summary>
     private void BuildDeck()
     {
-        cardsToUse.Clear();
-        cardsToUse = [];
-        for (var n = 1; n <= totalCardsAvailable; n++)
-        {
-            cardsToUse.Add(n);
-        }
-
-        DeckShuffle.Shuffle(cardsToUse, DeckSource());
+        cardsToUse = Deck.OneTo(totalCardsAvailable);
+        cardsToUse.Shuffle(DeckSource());
         firstCardNumber = cardsToUse[0];
         cardNumbers.Clear();
     }
 
-    private int TakeFromDeck()
-    {
-        var n = cardsToUse[0];
-        cardsToUse.RemoveAt(0);
-        return n;
-    }
+    private int TakeFromDeck() => cardsToUse.TakeFront();
 
     private void LookUpCard(int n)
     {
         imageAux = catalogue?.PictureOf(n);
         dateAux = catalogue?.DateOf(n) ?? "";
+        yearAux = catalogue?.YearOf(n) ?? 0;
         textAux = LangManager.GetString(20 + n, lastLanguageSelected);
     }
 

@@ -1,5 +1,4 @@
 using Datetrack.Engine;
-using Datetrack.Engine.Input;
 using Datetrack.History;
 using Datetrack.Services;
 using Datetrack.State;
@@ -62,6 +61,9 @@ public sealed partial class Gameplay
             case GameState.ConfigPopup:
                 ConfigPopupTouched(name);
                 break;
+            case GameState.Party:
+                World.GetService<IPartyMode>()?.Touched(name);
+                break;
         }
     }
 
@@ -95,6 +97,9 @@ public sealed partial class Gameplay
                 break;
             case "DailyButton":
                 StartDailyRun();
+                break;
+            case "PartyButton":
+                World.GetService<IPartyMode>()?.Open();
                 break;
         }
     }

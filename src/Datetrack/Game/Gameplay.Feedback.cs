@@ -49,15 +49,7 @@ public sealed partial class Gameplay
     private void ShowGhostAtTruePlace(int placedIndex)
     {
         var placed = cardsActives[placedIndex];
-        var date = ReadDate(placed.date);
-        var gap = 0;
-        for (var i = 0; i < cardsActives.Count; i++)
-        {
-            if (i != placedIndex && ReadDate(cardsActives[i].date) < date)
-            {
-                gap++;
-            }
-        }
+        var gap = years.TrueGapOf(placedIndex);
 
         // The card that would stand right of the true gap, counted in the row as it is now.
         var right = gap < placedIndex ? gap : gap + 1;
@@ -124,30 +116,8 @@ public sealed partial class Gameplay
         ghost.Name = "GhostCard";
         ghost.AddComponent(new Animator { duration = 0.25f, hiddenScale = 0.8f });
         ghost.GetComponent<Image>()!.color = ghostColor;
-        FadeTree(ghost, ghostAlpha);
+        FadedTree.Apply(ghost, ghostAlpha);
         return ghost;
-    }
-
-    private static void FadeTree(SceneObject o, float alpha)
-    {
-        var image = o.GetComponent<Image>();
-        if (image != null)
-        {
-            image.color = image.color.WithAlpha(alpha);
-            image.pictureColor = image.pictureColor.WithAlpha(alpha);
-            image.shadow = false;
-        }
-
-        var text = o.GetComponent<Text>();
-        if (text != null)
-        {
-            text.color = text.color.WithAlpha(alpha);
-        }
-
-        foreach (var child in o.Children)
-        {
-            FadeTree(child, alpha);
-        }
     }
 
     /// <summary>"New record!" on the game-over popup when this run beat the best one.</summary>
@@ -195,7 +165,8 @@ public sealed partial class Gameplay
     private void SetRecordsLine()
     {
         SetText(MainMenu.FindChild("TextRecords"), string.Format(
-            CultureInfo.InvariantCulture, LangManager.GetExtra("RECORD_MENU", lastLanguageSelected), kHighscore, totalPointsEver));
+            CultureInfo.InvariantCulture, LangManager.GetExtra("RECORD_MENU", lastLanguageSelected),
+            NumberWords.Whole(kHighscore, lastLanguageSelected), NumberWords.Whole(totalPointsEver, lastLanguageSelected)));
     }
 
     /// <summary>The labels of the game-over buttons added beside the rules' own.</summary>

@@ -3,6 +3,7 @@ using Datetrack.Engine;
 using Datetrack.Engine.Components;
 using Datetrack.History;
 using Datetrack.Lang;
+using Datetrack.Rules;
 using Datetrack.UI;
 
 namespace Datetrack.Game;
@@ -19,7 +20,7 @@ public sealed partial class Gameplay
     /// <summary>Ends the run on the first broken pair: credits points and bonus, keeps the highscore, saves, shows the popup.</summary>
     public void WrongCard(int wrong1, int wrong2)
     {
-        var p = cardsActives.Count - 1;
+        var p = Scoring.PointsOfBrokenRow(years);
         cardBase?.obj.GetComponent<CardMotion>()?.MarkWrong();
         ShowGhostAtTruePlace(currentCardIndex);
         CreditRun(p, false, cardsActives[wrong1], cardsActives[wrong2]);
@@ -28,45 +29,33 @@ public sealed partial class Gameplay
     /// <summary>Adds points toward the next unlock; every card is already available, so only the counter moves.</summary>
     public void UnlockMoreCards(int a)
     {
-        totalCardsCount = Saturating.Add(totalCardsCount, a);
-        if (totalCardsCount >= nextCardUnlockOn)
-        {
-            totalCardsCount %= nextCardUnlockOn;
-        }
-
+        totalCardsCount = Scoring.UnlockCounter(totalCardsCount, a, nextCardUnlockOn);
         gameStateData["totalCardsCount"] = totalCardsCount;
         gameStateData["totalCardsAvailable"] = totalCardsAvailable;
-    }
-
-    /// <summary>Four fifths of the points, in single precision, at least one.</summary>
-    public static int Bonus(int points)
-    {
-        var b = (int)(points * 0.8f);
-        return b < 1 ? 1 : b;
     }
 
     /// <summary>A perfect run through the whole deck ends like a game over, every card of the row counted.</summary>
     private void DeckCompleted()
     {
-        CreditRun(cardsActives.Count, true, cardsActives[0], cardsActives[^1]);
+        CreditRun(Scoring.PointsOfCompleteRow(years), true, cardsActives[0], cardsActives[^1]);
     }
 
     private void CreditRun(int p, bool perfect, CardData left, CardData right)
     {
-        var b = Bonus(p);
+        var b = Scoring.Bonus(p);
         var totalBefore = totalPointsEver;
-        var newRecord = gameStateData.ContainsKey("kHighscore") && p > kHighscore;
+        var newRecord = gameStateData.ContainsKey("kHighscore") && Scoring.IsNewRecord(kHighscore, p);
         if (gameStateData.ContainsKey("totalPoints"))
         {
-            totalPointsEver = Saturating.Add(totalPointsEver, Saturating.Add(p, b));
+            totalPointsEver = Scoring.Add(totalPointsEver, Scoring.Add(p, b));
             gameStateData["totalPoints"] = totalPointsEver;
             UnlockMoreCards(p);
             UnlockMoreCards(b);
         }
 
-        if (gameStateData.ContainsKey("kHighscore") && p >= kHighscore)
+        if (gameStateData.ContainsKey("kHighscore"))
         {
-            kHighscore = p;
+            kHighscore = Scoring.Highscore(kHighscore, p);
             gameStateData["kHighscore"] = kHighscore;
         }
 
@@ -78,9 +67,9 @@ public sealed partial class Gameplay
         ShowEndLook(popup, perfect);
         ShowNewRecord(newRecord);
         SetText(popup.FindChild("TextMorePoints"),
-            LangManager.GetString((int)LangManager.ID.STR_WRONG_MESSAGE_EARNED, lastLanguageSelected) + p + "\n"
-            + LangManager.GetString((int)LangManager.ID.STR_HIGHSCORE, lastLanguageSelected) + kHighscore + "\n\n"
-            + LangManager.GetString((int)LangManager.ID.STR_ADS_FOR_MORE_POINTS_EARNED, lastLanguageSelected) + b);
+            LangManager.GetString((int)LangManager.ID.STR_WRONG_MESSAGE_EARNED, lastLanguageSelected) + NumberWords.Whole(p, lastLanguageSelected) + "\n"
+            + LangManager.GetString((int)LangManager.ID.STR_HIGHSCORE, lastLanguageSelected) + NumberWords.Whole(kHighscore, lastLanguageSelected) + "\n\n"
+            + LangManager.GetString((int)LangManager.ID.STR_ADS_FOR_MORE_POINTS_EARNED, lastLanguageSelected) + NumberWords.Whole(b, lastLanguageSelected));
         ShowGameOverCard("CardGameOver1", left, -0.4f);
         ShowGameOverCard("CardGameOver2", right, 0.4f);
         ShowGameOverMilestones(popup, left, right);

@@ -1,4 +1,6 @@
 using System.Globalization;
+using Datetrack.Lang;
+using Datetrack.Rules;
 
 namespace Datetrack.Game;
 
@@ -16,41 +18,37 @@ public sealed partial class Gameplay
         firstItemX = cardsActives[0].obj.Rect.LocalPosition.X;
         SetText(cardBase!.obj.FindChild("Date"), cardBase.date);
         cardsActives.Insert(currentCardIndex, cardBase);
+        years.Insert(currentCardIndex, dealtYear);
         UpdateCards();
         CheckGameOver();
     }
 
-    private static int ReadDate(string date) =>
-        int.Parse(date, NumberStyles.AllowLeadingSign | NumberStyles.AllowLeadingWhite | NumberStyles.AllowTrailingWhite, CultureInfo.InvariantCulture);
-
     private void CheckGameOver()
     {
         gameIsOver = false;
-        for (var i = 0; i < cardsActives.Count - 1; i++)
+        var judgement = Judgement.Of(years, cardsToUse);
+        for (var i = 0; i < judgement.PairsCompared; i++)
         {
-            var d1 = ReadDate(cardsActives[i].date);
-            var d2 = ReadDate(cardsActives[i + 1].date);
-            World.Log.Write("d1 " + d1.ToString(CultureInfo.InvariantCulture));
-            World.Log.Write("d2 " + d2.ToString(CultureInfo.InvariantCulture));
-            if (d1 > d2)
-            {
-                NotePlacement(false);
-                WrongCard(i, i + 1);
+            World.Log.Write("d1 " + years.YearAt(i).ToString(CultureInfo.InvariantCulture));
+            World.Log.Write("d2 " + years.YearAt(i + 1).ToString(CultureInfo.InvariantCulture));
+        }
+
+        NotePlacement(judgement.Outcome != Outcome.Wrong);
+        switch (judgement.Outcome)
+        {
+            case Outcome.Wrong:
+                WrongCard(judgement.WrongLeft, judgement.WrongRight);
                 gameIsOver = true;
-                return;
-            }
+                break;
+            case Outcome.DeckUsedUp:
+                gameIsOver = true;
+                DeckCompleted();
+                break;
+            default:
+                AddNewCard();
+                actualLevelText!.Value = " " + NumberWords.Whole(cardsActives.Count, lastLanguageSelected);
+                CheerRightCard(cardsActives[currentCardIndex]);
+                break;
         }
-
-        NotePlacement(true);
-        if (cardsToUse.Count == 0)
-        {
-            gameIsOver = true;
-            DeckCompleted();
-            return;
-        }
-
-        AddNewCard();
-        actualLevelText!.Value = " " + cardsActives.Count;
-        CheerRightCard(cardsActives[currentCardIndex]);
     }
 }

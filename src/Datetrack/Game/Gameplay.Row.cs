@@ -1,5 +1,7 @@
 using System.Numerics;
 using Datetrack.Engine;
+using Datetrack.Lang;
+using Datetrack.Rules;
 
 namespace Datetrack.Game;
 
@@ -23,6 +25,9 @@ public sealed partial class Gameplay
 
     private bool rowExists;
 
+    /// <summary>The years of cardsActives, index for index: what judging compares.</summary>
+    private readonly CardRow years = new();
+
     /// <summary>Starts a run: a new deck, the first card laid open, the first card dealt.</summary>
     private void LoadCards()
     {
@@ -36,6 +41,7 @@ public sealed partial class Gameplay
         }
 
         cardsActives = [];
+        years.Clear();
         rowExists = true;
         HideGhost();
         firstItemX = 0f;
@@ -67,7 +73,8 @@ public sealed partial class Gameplay
         card.Name = "Card" + cardsActives.Count;
         card.Rect.LocalPosition = new Vector3(firstItemX, firstItemY, 0f);
         cardsActives.Add(new CardData(card, 0, card_base, imageAux, firstItemX, dateAux, textAux, newCardAux));
-        actualLevelText!.Value = " " + cardsActives.Count;
+        years.Append(yearAux);
+        actualLevelText!.Value = " " + NumberWords.Whole(cardsActives.Count, lastLanguageSelected);
     }
 
     /// <summary>The in-game buttons: one branch runs, then the two diagnostic lines.</summary>
@@ -75,7 +82,7 @@ public sealed partial class Gameplay
     {
         if (left)
         {
-            if (currentCardIndex - 1 >= 0)
+            if (years.IsGap(currentCardIndex - 1))
             {
                 currentCardIndex--;
                 MoveCards(false, false);
@@ -83,9 +90,9 @@ public sealed partial class Gameplay
         }
         else if (right)
         {
-            if (currentCardIndex < cardsActives.Count)
+            if (years.IsGap(currentCardIndex + 1))
             {
-                currentCardIndex = Math.Min(currentCardIndex + 1, cardsActives.Count);
+                currentCardIndex++;
                 MoveCards(false, true);
             }
         }

@@ -251,11 +251,11 @@ public sealed partial class Gameplay : Behaviour, IPlayerLanguage, ICrossPromoti
     private void SetCardsCounter()
     {
         var text = LangManager.GetString((int)LangManager.ID.STR_MAIN_MENU_CARDS_AVAILABLE, lastLanguageSelected)
-            + totalCardsAvailable + " / " + maxCardsAvailable;
+            + NumberWords.Whole(totalCardsAvailable, lastLanguageSelected) + " / " + NumberWords.Whole(maxCardsAvailable, lastLanguageSelected);
         if (totalCardsAvailable != maxCardsAvailable)
         {
             text += "\n" + LangManager.GetString((int)LangManager.ID.STR_MAIN_MENU_CARDS_POINTS_TO_UNLOCK, lastLanguageSelected)
-                + (nextCardUnlockOn - totalCardsCount);
+                + NumberWords.Whole(nextCardUnlockOn - totalCardsCount, lastLanguageSelected);
         }
 
         cardsCounterText!.Value = text;
@@ -298,17 +298,17 @@ public sealed partial class Gameplay : Behaviour, IPlayerLanguage, ICrossPromoti
         }
     }
 
-    /// <summary>Adds a whole-number key when missing; a value of another kind counts as missing.</summary>
+    /// <summary>Adds a whole-number key when missing; a value of another kind or out of its range counts as missing.</summary>
     private int EnsureInt(string key, int fallback)
     {
-        if (gameStateData.ContainsKey(key) && gameStateData[key] is int value)
+        if (gameStateData.ContainsKey(key) && gameStateData[key] is int value && GameStateRecord.InRange(key, value))
         {
             return value;
         }
 
         if (gameStateData.ContainsKey(key))
         {
-            World.Log.Write("Saved " + key + " is not a whole number; using " + fallback);
+            World.Log.Write("Saved " + key + " is " + (gameStateData[key] is int ? "below 0" : "not a whole number") + "; using " + fallback);
         }
 
         SetKey(key, fallback);

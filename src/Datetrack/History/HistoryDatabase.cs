@@ -9,7 +9,7 @@ namespace Datetrack.History;
 /// leaves nothing behind. The game never needs it to play: a database that cannot be opened is kept
 /// aside under another name and a fresh one started; a write that fails is logged and forgotten.
 /// </summary>
-public sealed class HistoryDatabase : IDisposable
+public sealed partial class HistoryDatabase : IDisposable
 {
     public const string FileName = "history.db";
 

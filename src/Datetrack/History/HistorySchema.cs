@@ -8,7 +8,7 @@ namespace Datetrack.History;
 /// </summary>
 internal static class HistorySchema
 {
-    public const int Latest = 2;
+    public const int Latest = 3;
 
     private static readonly string[] Steps =
     [
@@ -50,6 +50,35 @@ internal static class HistorySchema
             wrong INTEGER NOT NULL);
         INSERT INTO card_totals (card, placed, wrong)
             SELECT card, COUNT(*), SUM(1 - is_right) FROM placements GROUP BY card;
+        """,
+
+        // 3: party games, apart from the solo runs: their players, in the order they finished, and every turn.
+        """
+        CREATE TABLE parties (
+            id INTEGER PRIMARY KEY,
+            started_ms INTEGER NOT NULL,
+            ended_ms INTEGER NOT NULL,
+            language TEXT NOT NULL,
+            hand_size INTEGER NOT NULL,
+            rounds INTEGER NOT NULL,
+            winner_seat INTEGER NOT NULL);
+        CREATE TABLE party_players (
+            party_id INTEGER NOT NULL REFERENCES parties(id) ON DELETE CASCADE,
+            seat INTEGER NOT NULL,
+            name TEXT NOT NULL,
+            colour INTEGER NOT NULL,
+            place INTEGER NOT NULL,
+            cards_left INTEGER NOT NULL,
+            turns INTEGER NOT NULL,
+            rights INTEGER NOT NULL,
+            PRIMARY KEY (party_id, seat)) WITHOUT ROWID;
+        CREATE TABLE party_turns (
+            party_id INTEGER NOT NULL REFERENCES parties(id) ON DELETE CASCADE,
+            position INTEGER NOT NULL,
+            seat INTEGER NOT NULL,
+            card INTEGER NOT NULL,
+            is_right INTEGER NOT NULL,
+            PRIMARY KEY (party_id, position)) WITHOUT ROWID;
         """,
     ];
 

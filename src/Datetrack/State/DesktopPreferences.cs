@@ -4,7 +4,7 @@ namespace Datetrack.State;
 
 /// <summary>
 /// What the desktop game remembers for the player outside the save file, in preferences.json beside
-/// window.json: for now, whether the tutorial has opened by itself once.
+/// window.json: whether the tutorial has opened by itself once, and the last party's players.
 /// </summary>
 public sealed class DesktopPreferences
 {
@@ -20,9 +20,13 @@ public sealed class DesktopPreferences
         this.path = path;
         this.log = log;
         TutorialShown = stored.TutorialShown;
+        LastParty = stored.Party;
     }
 
     public bool TutorialShown { get; private set; }
+
+    /// <summary>The players of the last party started, as the file holds them (the party checks them).</summary>
+    public PartyLineUp? LastParty { get; private set; }
 
     /// <summary>Reads the file; a missing or damaged one counts as a first run (damage is logged).</summary>
     public static DesktopPreferences Load(DataFolder folder, ILog log)
@@ -34,8 +38,16 @@ public sealed class DesktopPreferences
     public void MarkTutorialShown()
     {
         TutorialShown = true;
-        PreferencesFile.Write(path, new Stored(TutorialShown), Label, log);
+        Write();
     }
 
-    private sealed record Stored(bool TutorialShown);
+    public void RememberParty(PartyLineUp party)
+    {
+        LastParty = party;
+        Write();
+    }
+
+    private void Write() => PreferencesFile.Write(path, new Stored(TutorialShown, LastParty), Label, log);
+
+    private sealed record Stored(bool TutorialShown, PartyLineUp? Party = null);
 }

@@ -61,7 +61,7 @@ public static class CatcherList
             TextTrim.ToWidth(area.World, nameLine);
             var milestone = PlotDrawing.Label(entry, "Milestone", new Vector2(textLeft + (textWidth / 2), -entryH * 0.2f), new Vector2(textWidth, 34), LangManager.GetMilestone(card, language), 24, TextAlign.Left);
             TextTrim.ToWidth(area.World, milestone);
-            var caught = string.Format(CultureInfo.InvariantCulture, LangManager.GetExtra("STATS_CAUGHT", language), tally.Wrong, tally.Placed);
+            var caught = string.Format(CultureInfo.InvariantCulture, LangManager.GetExtra("STATS_CAUGHT", language), NumberWords.Whole(tally.Wrong, language), NumberWords.Whole(tally.Placed, language));
             PlotDrawing.Label(entry, "Caught", new Vector2((entryW / 2) - 70, 0), new Vector2(120, entryH - 10), caught, 24, TextAlign.Right).color = PlotDrawing.Red;
         }
     }

@@ -47,7 +47,7 @@ public static class EraBars
                 PlotDrawing.Box(area, "Bar" + i, new Vector2(trackLeft + (length / 2), rowY), new Vector2(length, rowHeight * 0.55f), PlotDrawing.Green, 6);
             }
 
-            var percent = eras[i].Placed == 0 ? "-" : MathF.Round(share * 100).ToString(CultureInfo.InvariantCulture) + "%";
+            var percent = eras[i].Placed == 0 ? "-" : NumberWords.Percent((long)MathF.Round(share * 100), language);
             PlotDrawing.Label(area, "Percent" + i, new Vector2((w / 2) - 40, rowY), new Vector2(80, rowHeight), percent, 24, TextAlign.Right);
         }
     }

@@ -90,11 +90,11 @@ public sealed class StatsScreen : Behaviour
         yield return null;
         var points = content.FindChild("PointsPlot")!;
         SetText(points, "Title", "STATS_POINTS_TITLE");
-        PointsPlot.Draw(points.FindChild("Area")!, summary.Points, Extra("STATS_BEST"), Extra("STATS_MOVING_AVERAGE"));
+        PointsPlot.Draw(points.FindChild("Area")!, summary.Points, Extra("STATS_BEST"), Extra("STATS_MOVING_AVERAGE"), language);
         yield return null;
         var lengths = content.FindChild("LengthPlot")!;
         SetText(lengths, "Title", "STATS_LENGTHS_TITLE");
-        LengthHistogram.Draw(lengths.FindChild("Area")!, summary.Placed, Extra("STATS_RUNS_AXIS"), Extra("STATS_CARDS_AXIS"));
+        LengthHistogram.Draw(lengths.FindChild("Area")!, summary.Placed, Extra("STATS_RUNS_AXIS"), Extra("STATS_CARDS_AXIS"), language);
         yield return null;
         var eras = content.FindChild("EraPlot")!;
         SetText(eras, "Title", "STATS_ERAS_TITLE");
@@ -112,11 +112,11 @@ public sealed class StatsScreen : Behaviour
         string[] keys = ["STATS_RUNS", "STATS_CARDS_PLACED", "STATS_AVERAGE", "STATS_BEST_STREAK", "STATS_TIME_PLAYED"];
         string[] values =
         [
-            s.Runs.ToString(CultureInfo.InvariantCulture),
-            s.CardsPlaced.ToString(CultureInfo.InvariantCulture),
-            s.Average.ToString("0.0", CultureInfo.InvariantCulture),
-            s.BestStreak.ToString(CultureInfo.InvariantCulture),
-            string.Format(CultureInfo.InvariantCulture, Extra("STATS_HOURS_MINUTES"), (int)played.TotalHours, played.Minutes),
+            NumberWords.Whole(s.Runs, language),
+            NumberWords.Whole(s.CardsPlaced, language),
+            NumberWords.OneDecimal(s.Average, language),
+            NumberWords.Whole(s.BestStreak, language),
+            string.Format(CultureInfo.InvariantCulture, Extra("STATS_HOURS_MINUTES"), NumberWords.Whole((long)played.TotalHours, language), played.Minutes),
         ];
         for (var i = 0; i < keys.Length; i++)
         {

@@ -46,6 +46,20 @@ public class FocusTests
         Assert.Equal("b3", Focused(e));
     }
 
+    [Fact]
+    public void AKeyThatAReachableControlKeepsForItsScreenMovesNoFocus()
+    {
+        var (e, _) = Grid();
+        e.World.Find("b3")!.GetComponent<Button>()!.screenKeys = ["Down"];
+        e.Key(Key.Tab);
+        e.Key(Key.Tab);
+
+        e.Key(Key.Down);
+        Assert.Equal("a2", Focused(e));
+        e.Key(Key.Right);
+        Assert.Equal("a3", Focused(e));
+    }
+
     [Theory]
     [InlineData(Key.Right, "a3")]
     [InlineData(Key.Left, "a1")]

@@ -54,7 +54,7 @@ public sealed partial class CatalogueFileTests
     [Theory]
     [InlineData(116, 208)] // Suez Canal, listed twice
     [InlineData(125, 126)] // first artificial satellite / Sputnik
-    [InlineData(77, 134)]  // the automobile is Benz's petrol car
+    [InlineData(77, 134)]  // a tie by design: Daimler's motor carriage and Benz's patent, both 1886
     public void SameEventHasSameYear(int a, int b) => Assert.Equal(Year(a), Year(b));
 
     // Pairs whose order is history, not a choice: a slip in either card breaks it.

@@ -3,6 +3,7 @@ using Datetrack.Engine.Components;
 using Datetrack.Engine.Headless;
 using Datetrack.Game;
 using Datetrack.History;
+using Datetrack.Rules;
 using Datetrack.Tests.Game;
 
 namespace Datetrack.Tests.Daily;
@@ -62,7 +63,7 @@ public class DailyDeckTests
         Assert.True(g.LastRun!.DailyCounted);
         var result = g.gameOverPopup!.FindChild("DailyResult")!;
         Assert.True(result.ActiveSelf);
-        Assert.Equal("Daily deck 2026-12-24: this attempt counts", Text(result, "DailyText"));
+        Assert.Equal("Daily deck 24 December 2026: this attempt counts", Text(result, "DailyText"));
         game.Touch("ShareButton");
         var shared = ((HeadlessBackend)game.World.Backend).Clipboard!;
         Assert.StartsWith("DATETRACK 2026-12-24 — " + g.LastRun.Points + " ✓\n", shared, StringComparison.Ordinal);
@@ -75,7 +76,7 @@ public class DailyDeckTests
         Assert.Equal(deck[0], g.NumberOf(g.cardsActives[0]));
         LoseFromHere(game);
         Assert.False(g.LastRun!.DailyCounted);
-        Assert.Equal("Daily deck 2026-12-24: practice", Text(g.gameOverPopup!.FindChild("DailyResult")!, "DailyText"));
+        Assert.Equal("Daily deck 24 December 2026: practice", Text(g.gameOverPopup!.FindChild("DailyResult")!, "DailyText"));
 
         game.Touch("NoButton");
         game.StartRunInOrder();
@@ -84,8 +85,8 @@ public class DailyDeckTests
 
     private static int[] DeckOf(DateOnly day)
     {
-        var deck = Enumerable.Range(1, 220).ToList();
-        DeckShuffle.Shuffle(deck, DailyDeck.SourceFor(day));
+        var deck = Deck.OneTo(220);
+        deck.Shuffle(DailyDeck.SourceFor(day));
         return [.. deck];
     }
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Datetrack.Engine;
 using Datetrack.Engine.Components;
-using Datetrack.Engine.Input;
 using Datetrack.Game;
 
 namespace Datetrack.Tests.Game;
@@ -99,10 +98,11 @@ public class DesktopInputTests
         game.Touch("fr");
         game.WaitForPopup();
 
+        // The ring goes down to the row of icons and left to the language button.
         game.Key(Key.Tab);
         game.Key(Key.Down);
         game.Key(Key.Left);
-        game.Key(Key.Left);
+        Assert.Equal("LanguageButton", game.FocusedName);
         game.Key(Key.Enter);
         game.Frames(2);
 

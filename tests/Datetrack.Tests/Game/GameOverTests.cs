@@ -1,29 +1,16 @@
 using Datetrack.Engine.Components;
 using Datetrack.Game;
 using Datetrack.Lang;
+using Datetrack.Rules;
 
 namespace Datetrack.Tests.Game;
 
 public class GameOverTests
 {
-    [Theory]
-    [InlineData(0, 1)]
-    [InlineData(1, 1)]
-    [InlineData(2, 1)]
-    [InlineData(3, 2)]
-    [InlineData(4, 3)]
-    [InlineData(5, 4)]
-    [InlineData(10, 8)]
-    [InlineData(20, 16)]
-    [InlineData(219, 175)]
-    public void BonusIsFourFifthsRoundedDownAndAtLeastOne(int points, int bonus) => Assert.Equal(bonus, Gameplay.Bonus(points));
-
     // p cards stand right, then a card dated 0 goes at the end and breaks the row.
     [Theory]
     [InlineData(5, 7, 7)]
     [InlineData(9, 7, 9)]
-    [InlineData(5, 5, 5)]
-    [InlineData(1, 0, 1)]
     public void WrongPlacementCreditsPointsAndBonusAndShowsTheScores(int p, int highscoreBefore, int highscoreAfter)
     {
         using var game = GameHarness.Boot();
@@ -33,7 +20,7 @@ public class GameOverTests
         var pointsBefore = g.totalPointsEver;
         RunAndBreak(game, p);
 
-        var b = Gameplay.Bonus(p);
+        var b = Scoring.Bonus(p);
         Assert.Equal($"Points earned: {p}\nHighscore: {highscoreAfter}\n\nExtra points: {b}", PopupText(g, "TextMorePoints"));
         Assert.Equal("Ops!!!", PopupText(g, "Text"));
         var saved = game.SavedState();

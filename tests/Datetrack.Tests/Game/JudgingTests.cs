@@ -6,13 +6,10 @@ namespace Datetrack.Tests.Game;
 
 public class JudgingTests
 {
+    // The cases of judging are in Rules/JudgingTests; these check that the game judges what it shows.
     // dates: card N is dates[N - 1] and cards are dealt in number order; gaps: where each dealt card goes.
     [Theory]
-    [InlineData(new[] { "100", "100" }, new[] { 1 })]          // equal date, right of its twin
     [InlineData(new[] { "100", "100" }, new[] { 0 })]          // equal date, left of its twin
-    [InlineData(new[] { "300", "95" }, new[] { 0 })]           // 95 before 300, though not as texts
-    [InlineData(new[] { "95", "300" }, new[] { 1 })]
-    [InlineData(new[] { "20", "-50" }, new[] { 0 })]           // before the common era
     [InlineData(new[] { " +20 ", "-50" }, new[] { 0 })]        // sign and spaces read as a number
     [InlineData(new[] { "-3500", "1969", "1000", "2000" }, new[] { 1, 1, 3 })]
     public void PlacementInOrderIsRightAndDealsTheNext(string[] dates, int[] gaps)
@@ -28,7 +25,6 @@ public class JudgingTests
     [Theory]
     [InlineData(new[] { "100", "200" }, new[] { 0 }, 0)]             // later card at gap 0: (0, 1)
     [InlineData(new[] { "100", "200", "150" }, new[] { 1, 2 }, 1)]    // earlier card at the last gap: (count-2, count-1)
-    [InlineData(new[] { "100", "200", "150" }, new[] { 1, 0 }, 0)]
     public void FirstPairOutOfOrderIsReportedLeftCardFirst(string[] dates, int[] gaps, int wrong1)
     {
         using var game = Play([.. dates, "99999"], gaps);

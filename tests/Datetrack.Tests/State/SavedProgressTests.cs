@@ -1,4 +1,4 @@
-using Datetrack.Game;
+using Datetrack.Rules;
 using Datetrack.State;
 using Datetrack.Tests.Game;
 
@@ -32,6 +32,7 @@ public class SavedProgressTests
     [InlineData("kHighscore", "4242", "kHighscore holds a text, not a whole number")]
     [InlineData("totalPoints", true, "totalPoints holds a yes/no value, not a whole number")]
     [InlineData("language", 7, "language holds a whole number, not a text")]
+    [InlineData("totalCardsCount", -5, "totalCardsCount holds -5, below 0")]
     public void A_value_of_the_wrong_kind_is_kept_in_a_copy_before_its_default_replaces_it(string key, object value, string reason)
     {
         var dir = GameHarness.NewDataDir();
@@ -83,7 +84,7 @@ public class SavedProgressTests
 
         // Defaults in memory: the run counts from nothing, and none of it reaches the file.
         Assert.Equal(2, game.Gameplay.kHighscore);
-        Assert.Equal(2 + Gameplay.Bonus(2), game.Gameplay.totalPointsEver);
+        Assert.Equal(2 + Scoring.Bonus(2), game.Gameplay.totalPointsEver);
         Assert.Equal(original, File.ReadAllBytes(path));
         Assert.Single(game.Log.Lines, l => l.EndsWith("can be neither read nor moved aside: progress is not being saved", StringComparison.Ordinal));
         Assert.DoesNotContain(files.Operations, o => o.StartsWith("write", StringComparison.Ordinal));
