@@ -15,6 +15,7 @@ its install script. Prints one line per archive and exits with 1 if any archive 
 
 import argparse
 import io
+import json
 import plistlib
 import re
 import stat
@@ -144,11 +145,20 @@ class Check:
     def player_files(self, folder: str) -> None:
         """Licence notices present, debugging files absent."""
         inside = folder + "/" if folder else ""
+        self.invariant_globalization(folder)
         self.file(inside + "licenses/NOTICE.txt")
         self.file(inside + "licenses/dotnet/LICENSE.TXT")
         for path in sorted(self.shipped(folder)):
             if DIAGNOSTICS.search(path):
                 self.problems.append(self.root + inside + path + " is a debugging file no player needs")
+
+    def invariant_globalization(self, folder: str) -> None:
+        """A build with a runtime config must run without ICU (a native build has none and no ICU either)."""
+        config = self.tree.entries.get(self.root + (folder + "/" if folder else "") + "Datetrack.runtimeconfig.json")
+        if config is not None:
+            properties = json.loads(config.read()).get("runtimeOptions", {}).get("configProperties", {})
+            self.expect(properties.get("System.Globalization.Invariant") is True,
+                        "the runtime config does not switch on invariant globalization, so the game needs the system's ICU")
 
     def floor(self, folder: str, read: Callable[[bytes], set]) -> str | None:
         versions: set = set()
