@@ -77,7 +77,6 @@ public sealed partial class Gameplay
                 ShowMainMenu(false);
                 gameState = GameState.Playing;
                 ShowIngame(true);
-                OpenTutorialOnFirstRun();
                 break;
             case "LanguageButton":
                 OpenPopup(GameState.LanguagePopup, languagePopup!);
@@ -219,7 +218,8 @@ public sealed partial class Gameplay
     }
 
     /// <summary>
-    /// The player's very first run starts with the tutorial open; the desktop preferences remember it.
+    /// The player's very first run starts with the tutorial open, however it was started (every run
+    /// starts through <see cref="ShowIngame"/>); the desktop preferences remember it.
     /// A save with points in it comes from someone who has played before, who is spared it.
     /// </summary>
     private void OpenTutorialOnFirstRun()

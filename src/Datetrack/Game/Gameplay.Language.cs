@@ -41,6 +41,7 @@ public sealed partial class Gameplay
     public void OnChangeLanguage()
     {
         World.Backend.Renderer.LanguageFace = LangManager.FaceOf(lastLanguageSelected);
+        World.Backend.Renderer.Phrases = LangManager.PhrasesOf(lastLanguageSelected);
         foreach (var (screen, path, text) in RetextedObjects)
         {
             SetText(screen(this)?.FindPath(path), LangManager.GetString((int)text, lastLanguageSelected));

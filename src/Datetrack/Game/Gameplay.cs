@@ -144,6 +144,7 @@ public sealed partial class Gameplay : Behaviour, IPlayerLanguage, ICrossPromoti
         bgBlocker!.SetActive(false);
         OnChangeLanguage();
         socialManager = new SocialManager(World);
+        socialManager.SignedInChanged += ShowSignInCaption;
         socialManager.Init();
         socialManager.SignIn();
         totalCardsAvailable = maxCardsAvailable;
@@ -239,6 +240,10 @@ public sealed partial class Gameplay : Behaviour, IPlayerLanguage, ICrossPromoti
         }
 
         Ingame.SetActive(show);
+        if (show)
+        {
+            OpenTutorialOnFirstRun();
+        }
     }
 
     public void ShowPopup(SceneObject popup, bool show)

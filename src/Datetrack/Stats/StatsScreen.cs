@@ -19,6 +19,12 @@ public sealed class StatsScreen : Behaviour
     private string language = "en";
     private CardFacts? catalogue;
 
+    /// <summary>The history file the figures are read from.</summary>
+    public string HistoryPath { get; private set; } = "";
+
+    /// <summary>The language the screen speaks.</summary>
+    public string Language => language;
+
     /// <summary>The figures shown, once they have arrived.</summary>
     public HistorySummary? Summary { get; private set; }
 
@@ -33,6 +39,7 @@ public sealed class StatsScreen : Behaviour
     {
         language = lang;
         catalogue = cards;
+        HistoryPath = historyPath;
         var panel = Owner.FindChild("Panel")!;
         SetText(panel, "Title", "STATS_TITLE");
         SetText(panel, "Message", "STATS_LOADING");
