@@ -33,16 +33,22 @@ public sealed partial class Gameplay
 
     public Template statsScreenTemplate = new("StatsScreen");
 
-    /// <summary>Opens the statistics over the config popup; they read the history on a worker.</summary>
-    private StatsScreen OpenStatistics()
+    /// <summary>Opens the statistics over the config popup, which stays open under them; they read the history on a worker.</summary>
+    private void OpenStatistics()
     {
-        var screen = World.Instantiate(statsScreenTemplate, popupsContainerParent);
+        var screen = statsScreen!;
         screen.SetAsLastSibling();
-        screen.GetComponent<Animator>()!.SetBool(Animator.IsDisplayed, true);
-        var stats = screen.GetComponent<StatsScreen>()!;
         var cards = catalogue is { } c ? new CardFacts(c.DateOf, c.PictureOf) : null;
-        stats.Begin(World.GetService<DataFolder>()!.FileOf(HistoryDatabase.FileName), lastLanguageSelected, cards, SavedTotal());
-        return stats;
+        screen.GetComponent<StatsScreen>()!.Begin(World.GetService<DataFolder>()!.FileOf(HistoryDatabase.FileName), lastLanguageSelected, cards, SavedTotal());
+        OpenPopup(GameState.StatsScreen, screen);
+    }
+
+    /// <summary>Back to the config popup, whose blocker stays.</summary>
+    private void CloseStatistics()
+    {
+        gameState = GameState.ConfigPopup;
+        statsScreen!.GetComponent<Animator>()!.SetBool(Animator.IsDisplayed, false);
+        statsScreen.GetComponent<StatsScreen>()!.Stop();
     }
 
     private void OpenHistory()

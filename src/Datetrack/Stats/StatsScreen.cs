@@ -3,7 +3,6 @@ using System.Globalization;
 using Datetrack.Engine;
 using Datetrack.Engine.Components;
 using Datetrack.Lang;
-using Datetrack.UI;
 
 namespace Datetrack.Stats;
 
@@ -13,9 +12,10 @@ namespace Datetrack.Stats;
 /// </summary>
 public sealed class StatsScreen : Behaviour
 {
-    private const float HideSeconds = 0.25f;
+    private static readonly string[] PlotNames = ["PointsPlot", "LengthPlot", "EraPlot", "Catchers"];
 
     private Task<HistorySummary>? loading;
+    private Routine? showing;
     private string language = "en";
     private CardFacts? catalogue;
 
@@ -34,13 +34,26 @@ public sealed class StatsScreen : Behaviour
     /// <summary>The history being read on a worker, until its figures are taken (tests wait on it).</summary>
     internal Task? Loading => loading;
 
-    /// <summary>Starts reading the history and sets the screen's fixed texts.</summary>
+    /// <summary>Starts reading the history and sets the screen's fixed texts; the plots of an earlier opening go.</summary>
     public void Begin(string historyPath, string lang, CardFacts? cards, int? savedTotal = null)
     {
+        Stop();
         language = lang;
         catalogue = cards;
         HistoryPath = historyPath;
+        Summary = null;
+        Ready = false;
         var panel = Owner.FindChild("Panel")!;
+        panel.FindChild("PageButton")?.GetComponent<PartyStatsPage>()?.Reset();
+        foreach (var plot in PlotNames)
+        {
+            var area = panel.FindPath("Content", plot, "Area")!;
+            for (var i = area.Children.Count - 1; i >= 0; i--)
+            {
+                area.Children[i].Destroy();
+            }
+        }
+
         SetText(panel, "Title", "STATS_TITLE");
         SetText(panel, "Message", "STATS_LOADING");
         panel.FindChild("Content")!.SetActive(false);
@@ -61,22 +74,14 @@ public sealed class StatsScreen : Behaviour
             World.Log.Write("Run history: the statistics could not be read: " + done.Exception?.GetBaseException().Message);
         }
 
-        StartRoutine(Show(done.IsCompletedSuccessfully ? done.Result : HistorySummary.Empty));
+        showing = StartRoutine(Show(done.IsCompletedSuccessfully ? done.Result : HistorySummary.Empty));
     }
 
-    /// <summary>The close button (Escape, the pad's back button).</summary>
-    public void Close()
+    /// <summary>The screen was closed: a history still being read, or plots still being drawn, are left alone.</summary>
+    public void Stop()
     {
-        var sound = World.GetService<SoundList>();
-        sound?.Play(sound.buttonClick);
-        Owner.GetComponent<Animator>()?.SetBool(Animator.IsDisplayed, false);
-        StartRoutine(DestroyLater());
-    }
-
-    private IEnumerator DestroyLater()
-    {
-        yield return new WaitForSeconds(HideSeconds);
-        Owner.Destroy();
+        loading = null;
+        showing?.Stop();
     }
 
     /// <summary>One plot a frame, so even the frame that brings a long history stays short.</summary>
