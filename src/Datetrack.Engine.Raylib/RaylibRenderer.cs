@@ -50,6 +50,8 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         set => fonts.LanguageFace = value;
     }
 
+    public PhraseBreaks Phrases { get; set; } = PhraseBreaks.None;
+
     public float MeasureWidth(string text, FontFace face, bool bold, float size)
     {
         var atlas = fonts.ForText(text, face, bold);

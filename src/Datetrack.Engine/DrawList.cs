@@ -27,6 +27,12 @@ internal sealed class DrawList : IRenderer
         set => target.LanguageFace = value;
     }
 
+    public PhraseBreaks Phrases
+    {
+        get => target.Phrases;
+        set => target.Phrases = value;
+    }
+
     /// <summary>True when this frame's calls differ from those of the frame last shown.</summary>
     public bool Changed => count != shownCount || !calls.AsSpan(0, count).SequenceEqual(shown.AsSpan(0, count));
 

@@ -56,6 +56,12 @@ internal sealed class RecordingBackend(IBackend inner) : IBackend
             set => inner.LanguageFace = value;
         }
 
+        public PhraseBreaks Phrases
+        {
+            get => inner.Phrases;
+            set => inner.Phrases = value;
+        }
+
         public List<DrawCommand> Arm() => armed = [];
 
         public float MeasureWidth(string text, FontFace face, bool bold, float size) => inner.MeasureWidth(text, face, bold, size);

@@ -37,12 +37,13 @@ public static class GameComponents
         registry.Register(ComponentBindings.LeaderboardScreen);
         registry.Register(ComponentBindings.AchievementsScreen);
         registry.Register(ComponentBindings.StatsScreen);
-        registry.Register(ComponentBindings.StatsClose);
         registry.Register(ComponentBindings.CardDetailsPanel);
         registry.Register(ComponentBindings.VersionLabel);
+        registry.Register(ComponentBindings.LabelText);
         registry.Register(ComponentBindings.PartyMode);
         registry.Register(ComponentBindings.PartySetup);
         registry.Register(ComponentBindings.PartyTable);
+        registry.Register(ComponentBindings.PartyStatsPage);
         registry.AddConverter((json, content) => CardCatalogue.Load(content, json.GetString()!));
         registry.AddConverter((json, _) => new Res { width = json.GetProperty("width").GetInt32(), height = json.GetProperty("height").GetInt32() });
         return registry;

@@ -94,6 +94,11 @@ public sealed class RowControls : Behaviour, IPointerHandler
 
     private static void Fade(Image image, Color color, Color picture, bool faded)
     {
+        if (image.Owner.GetComponent<Button>() is { } button)
+        {
+            button.inFocusOrder = !faded;
+        }
+
         var shown = faded ? color.WithAlpha(FadedAlpha) : color;
         if (image.color != shown)
         {
