@@ -112,7 +112,7 @@ public sealed partial class Gameplay : Behaviour, IPlayerLanguage, ICrossPromoti
         World.RemoveService<Gameplay>();
         World.RemoveService<IPlayerLanguage>();
         World.RemoveService<ICrossPromotion>();
-        history?.Dispose();
+        CloseHistory();
     }
 
     public override void Start()

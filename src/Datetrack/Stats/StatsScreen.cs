@@ -35,7 +35,7 @@ public sealed class StatsScreen : Behaviour
     internal Task? Loading => loading;
 
     /// <summary>Starts reading the history and sets the screen's fixed texts; the plots of an earlier opening go.</summary>
-    public void Begin(string historyPath, string lang, CardFacts? cards)
+    public void Begin(string historyPath, string lang, CardFacts? cards, int? savedTotal = null)
     {
         Stop();
         language = lang;
@@ -57,7 +57,8 @@ public sealed class StatsScreen : Behaviour
         SetText(panel, "Title", "STATS_TITLE");
         SetText(panel, "Message", "STATS_LOADING");
         panel.FindChild("Content")!.SetActive(false);
-        loading = Task.Run(() => HistorySummaryLoader.Load(historyPath));
+        Owner.FindChild("Panel")!.FindChild("Missing")?.SetActive(false);
+        loading = Task.Run(() => HistorySummaryLoader.Load(historyPath, savedTotal));
     }
 
     public override void Update()
@@ -99,6 +100,7 @@ public sealed class StatsScreen : Behaviour
         var content = panel.FindChild("Content")!;
         content.SetActive(true);
         ShowTotals(content.FindChild("Totals")!, summary);
+        ShowMissing(panel, summary.MissingPoints);
         yield return null;
         var points = content.FindChild("PointsPlot")!;
         SetText(points, "Title", "STATS_POINTS_TITLE");
@@ -120,15 +122,15 @@ public sealed class StatsScreen : Behaviour
 
     private void ShowTotals(SceneObject totals, HistorySummary s)
     {
-        var played = TimeSpan.FromMilliseconds(s.PlayedMilliseconds);
+        var (hours, minutes) = Figures.HoursAndMinutes(s.PlayedMilliseconds);
         string[] keys = ["STATS_RUNS", "STATS_CARDS_PLACED", "STATS_AVERAGE", "STATS_BEST_STREAK", "STATS_TIME_PLAYED"];
         string[] values =
         [
-            NumberWords.Whole(s.Runs, language),
-            NumberWords.Whole(s.CardsPlaced, language),
-            NumberWords.OneDecimal(s.Average, language),
-            NumberWords.Whole(s.BestStreak, language),
-            string.Format(CultureInfo.InvariantCulture, Extra("STATS_HOURS_MINUTES"), NumberWords.Whole((long)played.TotalHours, language), played.Minutes),
+            Figures.Compact(s.Runs, language),
+            Figures.Compact(s.CardsPlaced, language),
+            s.Average < 100_000 ? NumberWords.OneDecimal(s.Average, language) : Figures.Compact(s.Average, language),
+            Figures.Compact(s.BestStreak, language),
+            string.Format(CultureInfo.InvariantCulture, Extra("STATS_HOURS_MINUTES"), Figures.Compact(hours, language), minutes),
         ];
         for (var i = 0; i < keys.Length; i++)
         {
@@ -136,6 +138,19 @@ public sealed class StatsScreen : Behaviour
             SetText(tile, "Label", keys[i]);
             tile.FindChild("Value")!.GetComponent<Text>()!.Value = values[i];
         }
+    }
+
+    /// <summary>Runs the save counted that the history lacks are said, not silently left out.</summary>
+    private void ShowMissing(SceneObject panel, long points)
+    {
+        var line = panel.FindChild("Missing");
+        if (line == null || points <= 0)
+        {
+            return;
+        }
+
+        line.SetActive(true);
+        line.GetComponent<Text>()!.Value = string.Format(CultureInfo.InvariantCulture, Extra("STATS_MISSING_RUNS"), Figures.Compact(points, language));
     }
 
     private string Extra(string key) => LangManager.GetExtra(key, language);
