@@ -15,11 +15,11 @@ public static class HistorySummaryLoader
 
         using var connection = HistoryDatabase.Connect(path, readOnly: true);
         using var transaction = connection.BeginTransaction();
-        var (points, placed, streak, played) = ReadRuns(connection);
-        return new HistorySummary(points, placed, streak, played, ReadCards(connection));
+        var (points, placed, streak, played, givenUp) = ReadRuns(connection);
+        return new HistorySummary(points, placed, streak, played, ReadCards(connection), givenUp);
     }
 
-    private static (int[] Points, int[] Placed, int BestStreak, long Played) ReadRuns(SqliteConnection connection)
+    private static (int[] Points, int[] Placed, int BestStreak, long Played, (int Runs, long Placed) GivenUp) ReadRuns(SqliteConnection connection)
     {
         using var count = connection.CreateCommand();
         count.CommandText = "SELECT COUNT(*) FROM runs;";
@@ -28,17 +28,19 @@ public static class HistorySummaryLoader
         var placed = new int[n];
         using var command = connection.CreateCommand();
         // A run's cards placed are its right placements, as its best streak counts them: the wrong card never stays in the row.
-        command.CommandText = "SELECT points, rights, outcome = 'wrong', ended_ms - started_ms FROM runs ORDER BY id;";
+        command.CommandText = "SELECT points, rights, outcome = 'wrong', ended_ms - started_ms, outcome = 'given_up' FROM runs ORDER BY id;";
         using var reader = command.ExecuteReader();
         var i = 0;
+        var seen = 0;
         var streak = 0;
         var bestStreak = 0;
         long played = 0;
-        while (reader.Read() && i < n)
+        (int Runs, long Placed) givenUp = (0, 0);
+        while (reader.Read() && seen < n)
         {
-            points[i] = reader.GetInt32(0);
-            placed[i] = reader.GetInt32(1);
-            streak += placed[i];
+            seen++;
+            var rights = reader.GetInt32(1);
+            streak += rights;
             bestStreak = Math.Max(bestStreak, streak);
             if (reader.GetInt32(2) == 1)
             {
@@ -46,10 +48,18 @@ public static class HistorySummaryLoader
             }
 
             played += Math.Max(0, reader.GetInt64(3));
+            if (reader.GetInt32(4) == 1)
+            {
+                givenUp = (givenUp.Runs + 1, givenUp.Placed + rights);
+                continue;
+            }
+
+            points[i] = reader.GetInt32(0);
+            placed[i] = rights;
             i++;
         }
 
-        return (points, placed, bestStreak, played);
+        return (points[..i], placed[..i], bestStreak, played, givenUp);
     }
 
     private static Dictionary<int, CardTally> ReadCards(SqliteConnection connection)

@@ -109,7 +109,7 @@ public sealed class StatsScreen : Behaviour
     private void ShowTotals(SceneObject totals, HistorySummary s)
     {
         var played = TimeSpan.FromMilliseconds(s.PlayedMilliseconds);
-        string[] keys = ["STATS_RUNS", "STATS_CARDS_PLACED", "STATS_AVERAGE", "STATS_BEST_STREAK", "STATS_TIME_PLAYED"];
+        string[] keys = ["STATS_RUNS", "STATS_CARDS_PLACED", "STATS_AVERAGE", "STATS_BEST_STREAK", "STATS_TIME_PLAYED", "STATS_GIVEN_UP"];
         string[] values =
         [
             NumberWords.Whole(s.Runs, language),
@@ -117,6 +117,7 @@ public sealed class StatsScreen : Behaviour
             NumberWords.OneDecimal(s.Average, language),
             NumberWords.Whole(s.BestStreak, language),
             string.Format(CultureInfo.InvariantCulture, Extra("STATS_HOURS_MINUTES"), NumberWords.Whole((long)played.TotalHours, language), played.Minutes),
+            NumberWords.Whole(s.GivenUp, language),
         ];
         for (var i = 0; i < keys.Length; i++)
         {
