@@ -85,6 +85,8 @@ public sealed partial class Gameplay : Behaviour, IPlayerLanguage, ICrossPromoti
 
     public SceneObject? tutorialPopup;
 
+    public SceneObject? statsScreen;
+
     public SceneObject? hintLampButton;
 
     public Text? actualLevelText;
@@ -110,7 +112,7 @@ public sealed partial class Gameplay : Behaviour, IPlayerLanguage, ICrossPromoti
         World.RemoveService<Gameplay>();
         World.RemoveService<IPlayerLanguage>();
         World.RemoveService<ICrossPromotion>();
-        history?.Dispose();
+        CloseHistory();
     }
 
     public override void Start()
@@ -182,12 +184,8 @@ public sealed partial class Gameplay : Behaviour, IPlayerLanguage, ICrossPromoti
 
     public void InitMainMenu()
     {
-        mainMenuObject = World.Instantiate(mainMenuTemplate, containerParent);
+        BuildScreens(BuiltWith.MainMenu);
         cardsCounterText = MainMenu.FindChild("TextCards")!.GetComponent<Text>();
-        configPopup = CreatePopup(configPopupTemplate);
-        aboutPopup = CreatePopup(aboutPopupTemplate);
-        crossPromotionPopup = CreatePopup(crossPromotionPopupTemplate);
-        languagePopup = CreatePopup(languagePopupTemplate);
         UpdateLanguageSelected();
         var toggle = World.Find("SoundButton")!.GetComponent<SoundButtonToggle>()!;
         toggle.SoundChanged += OnSoundChanged;
@@ -208,13 +206,10 @@ public sealed partial class Gameplay : Behaviour, IPlayerLanguage, ICrossPromoti
 
     public void InitIngame()
     {
-        ingameObject = World.Instantiate(ingameTemplate, containerParent);
-        pausePopup = CreatePopup(pausePopupTemplate);
-        videoAdErrorPopup = CreatePopup(videoAdErrorPopupTemplate);
-        gameOverPopup = CreatePopup(gameOverPopupTemplate);
+        BuildScreens(BuiltWith.Ingame);
+        CheckCardTemplate();
         hintLampButton = Ingame.FindChild("HintButton");
         actualLevelText = Ingame.FindChild("ActualLevel")!.GetComponent<Text>();
-        tutorialPopup = CreatePopup(tutorialPopupTemplate);
         SetPicture(hintLampButton!, hint_drop1);
         ShowIngame(false);
     }
@@ -264,13 +259,6 @@ public sealed partial class Gameplay : Behaviour, IPlayerLanguage, ICrossPromoti
         }
 
         cardsCounterText!.Value = text;
-    }
-
-    private SceneObject CreatePopup(Template template)
-    {
-        var popup = World.Instantiate(template, popupsContainerParent);
-        popup.GetComponent<Animator>()!.SetBool(Animator.IsDisplayed, false);
-        return popup;
     }
 
     private static void SetPicture(SceneObject o, Picture? picture)
