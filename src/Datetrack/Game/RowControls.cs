@@ -35,7 +35,7 @@ public sealed class RowControls : Behaviour, IPointerHandler
 
     public override void Start()
     {
-        gameplay = World.FindWithTag("Gameplay")?.GetComponent<Gameplay>();
+        gameplay = World.GetService<Gameplay>();
         left = Owner.Parent?.FindChild("LeftButton")?.GetComponent<Image>();
         right = Owner.Parent?.FindChild("RightButton")?.GetComponent<Image>();
         (leftColor, leftPicture) = (left?.color ?? Color.White, left?.pictureColor ?? Color.White);
