@@ -291,16 +291,21 @@ public sealed partial class PartyMode : Behaviour, IPartyMode
 
     private IEnumerator Judge(PartyPlacement placement)
     {
+        ShowStatus(placement.Player);
+
+        // The table's steps run inside this routine, so the next hand-over waits for them.
+        var shown = placement.Right
+            ? table!.PlaceRight(placement.Card, placement.Gap)
+            : table!.PlaceWrong(placement.Card, placement.Gap, placement.TrueGap, wrongPause, ghostSeconds, ghostAlpha, ghostColor);
+        while (shown.MoveNext())
+        {
+            yield return shown.Current;
+        }
+
+        ShowStatus(placement.Player);
         if (placement.Right)
         {
-            yield return StartRoutine(table!.PlaceRight(placement.Card, placement.Gap));
-            ShowStatus(placement.Player);
             yield return new WaitForSeconds(rightPause);
-        }
-        else
-        {
-            ShowStatus(placement.Player);
-            yield return StartRoutine(table!.PlaceWrong(placement.Card, placement.Gap, placement.TrueGap, wrongPause, ghostSeconds, ghostAlpha, ghostColor));
         }
 
         if (step != Step.Judging)
