@@ -42,7 +42,6 @@ public static class GameComponents
         registry.Register<LeaderboardScreen>();
         registry.Register<AchievementsScreen>();
         registry.Register<StatsScreen>();
-        registry.Register<StatsClose>();
         registry.Register<CardDetailsPanel>();
         registry.Register<VersionLabel>();
         registry.Register<LabelText>();

@@ -36,7 +36,7 @@ public sealed class RowControls : Behaviour, IPointerHandler
     public override void Start()
     {
         // The screen it lies on is the row, or else the run is.
-        row = Owner.Parent?.GetComponent<IScrollRow>() ?? World.FindWithTag("Gameplay")?.GetComponent<Gameplay>();
+        row = Owner.Parent?.GetComponent<IScrollRow>() ?? World.GetService<Gameplay>();
         left = Owner.Parent?.FindChild("LeftButton")?.GetComponent<Image>();
         right = Owner.Parent?.FindChild("RightButton")?.GetComponent<Image>();
         (leftColor, leftPicture) = (left?.color ?? Color.White, left?.pictureColor ?? Color.White);

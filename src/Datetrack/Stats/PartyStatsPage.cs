@@ -29,6 +29,16 @@ public sealed class PartyStatsPage : Behaviour
 
     public override void Start() => SetLabel();
 
+    /// <summary>The screen opens again: the solo page first, and the party's figures read afresh when asked for.</summary>
+    public void Reset()
+    {
+        loading = null;
+        Summary = null;
+        showing = false;
+        Panel.FindChild("PartyPage")?.SetActive(false);
+        SetLabel();
+    }
+
     /// <summary>Solo to party and back; the solo page comes back as it was.</summary>
     public void Toggle()
     {
