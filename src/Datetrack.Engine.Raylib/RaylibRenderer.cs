@@ -326,9 +326,41 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         resizing.Clear();
     }
 
+    /// <summary>Uploads pixels decoded elsewhere; raylib only copies them to the texture.</summary>
+    private void LoadPixels(Picture picture, byte[] rgba)
+    {
+        if (rgba.Length != 4 * picture.Width * picture.Height || picture.Width < 1)
+        {
+            log.Write("Picture " + picture.Name + " has pixels of the wrong size");
+            return;
+        }
+
+        Texture2D texture;
+        fixed (byte* data = rgba)
+        {
+            var image = new RlImage { Data = data, Width = picture.Width, Height = picture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            texture = LoadTextureFromImage(image);
+        }
+
+        if (texture.Id == 0)
+        {
+            log.Write("Picture " + picture.Name + " could not be uploaded");
+            return;
+        }
+
+        SetTextureFilter(texture, TextureFilter.Bilinear);
+        pictures.SetTexture(picture, texture);
+    }
+
     /// <summary>Decodes a picture's file and uploads it as a texture; the decoded pixels are freed at once.</summary>
     private void Load(Picture picture, float scale = 1f)
     {
+        if (!pictures.HasTexture(picture) && pictures.TryGetPixels(picture, out var rgba))
+        {
+            LoadPixels(picture, rgba);
+            return;
+        }
+
         if (pictures.HasTexture(picture) || pictures.TakeFile(picture) is not { } file)
         {
             return;

@@ -25,6 +25,9 @@ public sealed class InputState
     /// <summary>Either Shift key is down (Shift+Tab moves the focus backwards).</summary>
     public bool ShiftHeld { get; set; }
 
+    /// <summary>Paths of the files dropped on the window in this frame.</summary>
+    public List<string> DroppedFiles { get; } = [];
+
     public bool GetKeyDown(Key key) => pressed[(int)key];
 
     public void Press(Key key) => pressed[(int)key] = true;
@@ -60,5 +63,6 @@ public sealed class InputState
         PointerWentDown = false;
         PointerWentUp = false;
         Wheel = 0;
+        DroppedFiles.Clear();
     }
 }

@@ -29,6 +29,9 @@ public sealed class CardRow
 
     public void Append(int year) => years.Add(year);
 
+    /// <summary>Takes the card at that index out; the cards after it move one place left.</summary>
+    public void RemoveAt(int index) => years.RemoveAt(index);
+
     /// <summary>
     /// The left index of the first neighbours out of order, or -1 when the row is in order. Only a later
     /// year left of an earlier one breaks it: cards of the same year stand in order either way round.
