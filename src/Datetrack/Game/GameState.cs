@@ -18,4 +18,7 @@ public enum GameState
     GameOverPopup = 12,
     CrossPromotionPopup = 13,
     ConfigPopup = 14,
+
+    /// <summary>The deck popup: deck, mode and the start of such a run.</summary>
+    DecksPopup = 15,
 }

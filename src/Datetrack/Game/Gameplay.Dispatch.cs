@@ -62,6 +62,9 @@ public sealed partial class Gameplay
             case GameState.ConfigPopup:
                 ConfigPopupTouched(name);
                 break;
+            case GameState.DecksPopup:
+                DecksPopupTouched(name);
+                break;
         }
     }
 
@@ -72,10 +75,11 @@ public sealed partial class Gameplay
         switch (name)
         {
             case "PlayButton":
-                ShowMainMenu(false);
-                gameState = GameState.Playing;
-                ShowIngame(true);
+                StartClassicRun();
                 OpenTutorialOnFirstRun();
+                break;
+            case "DecksButton":
+                OpenDecksPopup();
                 break;
             case "LanguageButton":
                 OpenPopup(GameState.LanguagePopup, languagePopup!);
@@ -152,14 +156,18 @@ public sealed partial class Gameplay
             return;
         }
 
-        UpdateLeaderboardAndAchievements();
+        if (RunCounts)
+        {
+            UpdateLeaderboardAndAchievements();
+        }
+
         ShowPopup(gameOverPopup!, false);
         gameState = GameState.MainMenu;
         ShowMainMenu(true);
         ShowIngame(false);
         if (name == "PlayAgainButton")
         {
-            MainMenuTouched("PlayButton");
+            PlayAgain();
         }
     }
 

@@ -2,6 +2,7 @@ using Datetrack.Daily;
 using Datetrack.Engine.Components;
 using Datetrack.Engine.Loading;
 using Datetrack.History;
+using Datetrack.Rules;
 using Datetrack.Stats;
 using Datetrack.State;
 
@@ -62,7 +63,12 @@ public sealed partial class Gameplay
             StartedUtc = utcNow(),
             DailyDate = nextRunDaily is { } day ? DailyDeck.Key(day) : null,
             Language = lastLanguageSelected,
+            Deck = RunDeck.Key,
+            Mode = ModeName(runMode),
+            CatalogueCards = RunDeck.UsesCatalogue,
         };
+        lives = runMode == RunMode.Lives ? new LivesRun() : null;
+        ShowLives();
         nextRunDaily = null;
         AttachCardDetails();
     }

@@ -33,6 +33,12 @@ public sealed partial class Gameplay
         }
 
         NotePlacement(judgement.Outcome != Outcome.Wrong);
+        if (lives != null)
+        {
+            JudgeWithLives(judgement);
+            return;
+        }
+
         switch (judgement.Outcome)
         {
             case Outcome.Wrong:
@@ -44,10 +50,15 @@ public sealed partial class Gameplay
                 DeckCompleted();
                 break;
             default:
-                AddNewCard();
-                actualLevelText!.Value = " " + cardsActives.Count;
+                DealNext();
                 CheerRightCard(cardsActives[currentCardIndex]);
                 break;
         }
+    }
+
+    private void DealNext()
+    {
+        AddNewCard();
+        actualLevelText!.Value = " " + cardsActives.Count;
     }
 }

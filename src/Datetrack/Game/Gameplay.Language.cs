@@ -48,6 +48,7 @@ public sealed partial class Gameplay
 
         SetCardsCounter();
         SetDailyTexts();
+        SetDecksTexts();
         SetRecordsLine();
         SetGameOverLabels();
     }

@@ -111,6 +111,7 @@ public sealed partial class Gameplay : Behaviour, IPlayerLanguage, ICrossPromoti
         World.RemoveService<IPlayerLanguage>();
         World.RemoveService<ICrossPromotion>();
         history?.Dispose();
+        runDeck?.Dispose();
     }
 
     public override void Start()
@@ -140,6 +141,7 @@ public sealed partial class Gameplay : Behaviour, IPlayerLanguage, ICrossPromoti
         OpenHistory();
         InitMainMenu();
         InitIngame();
+        InitDecks();
         CrossPromotionInit();
         bgBlocker!.SetActive(false);
         OnChangeLanguage();
@@ -158,6 +160,8 @@ public sealed partial class Gameplay : Behaviour, IPlayerLanguage, ICrossPromoti
         {
             World.Quit();
         }
+
+        UpdateDecks();
     }
 
     /// <summary>The device back key: quits from the main menu only.</summary>
@@ -225,6 +229,7 @@ public sealed partial class Gameplay : Behaviour, IPlayerLanguage, ICrossPromoti
         {
             SetCardsCounter();
             SetDailyTexts();
+            SetDecksTexts();
             SetRecordsLine();
         }
     }

@@ -112,6 +112,24 @@ public sealed class HistoryDatabase : IDisposable
         }
     }
 
+    /// <summary>The best points of the runs on a deck in a mode that were played to their end; 0 before the first.</summary>
+    public int BestOf(string deck, string mode)
+    {
+        try
+        {
+            using var command = connection.CreateCommand();
+            command.CommandText = "SELECT COALESCE(MAX(points), 0) FROM runs WHERE deck = $deck AND mode = $mode AND outcome != 'given_up';";
+            command.Parameters.AddWithValue("$deck", deck);
+            command.Parameters.AddWithValue("$mode", mode);
+            return Convert.ToInt32(command.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
+        }
+        catch (SqliteException e)
+        {
+            log.Write("Run history: the best of a deck could not be read: " + e.Message);
+            return 0;
+        }
+    }
+
     /// <summary>Whether today's daily deck has its counted attempt, and the unbroken days of them up to today.</summary>
     public DailyStatus DailyStatusOn(DateOnly today)
     {
@@ -178,13 +196,14 @@ public sealed class HistoryDatabase : IDisposable
 
         using var command = connection.CreateCommand();
         command.CommandText = """
-            INSERT INTO runs (started_ms, ended_ms, mode, daily_date, language, points, bonus, outcome, daily_counted, placed, rights)
-            VALUES ($started, $ended, $mode, $daily, $language, $points, $bonus, $outcome, $counted, $placed, $rights)
+            INSERT INTO runs (started_ms, ended_ms, mode, daily_date, language, points, bonus, outcome, daily_counted, placed, rights, deck)
+            VALUES ($started, $ended, $mode, $daily, $language, $points, $bonus, $outcome, $counted, $placed, $rights, $deck)
             RETURNING id;
             """;
         command.Parameters.AddWithValue("$started", ToMillis(run.StartedUtc));
         command.Parameters.AddWithValue("$ended", ToMillis(run.EndedUtc));
-        command.Parameters.AddWithValue("$mode", run.IsDaily ? "daily" : "classic");
+        command.Parameters.AddWithValue("$mode", run.IsDaily ? "daily" : run.Mode);
+        command.Parameters.AddWithValue("$deck", run.Deck);
         command.Parameters.AddWithValue("$daily", (object?)run.DailyDate ?? DBNull.Value);
         command.Parameters.AddWithValue("$language", run.Language);
         command.Parameters.AddWithValue("$points", run.Points);
@@ -220,9 +239,12 @@ public sealed class HistoryDatabase : IDisposable
             pRight.Value = card.Right ? 1 : 0;
             pMs.Value = card.Milliseconds;
             placement.ExecuteNonQuery();
-            tCard.Value = card.CardNumber;
-            tWrong.Value = card.Right ? 0 : 1;
-            totals.ExecuteNonQuery();
+            if (run.CatalogueCards)
+            {
+                tCard.Value = card.CardNumber;
+                tWrong.Value = card.Right ? 0 : 1;
+                totals.ExecuteNonQuery();
+            }
         }
 
     }

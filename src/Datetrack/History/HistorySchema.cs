@@ -8,7 +8,7 @@ namespace Datetrack.History;
 /// </summary>
 internal static class HistorySchema
 {
-    public const int Latest = 2;
+    public const int Latest = 3;
 
     private static readonly string[] Steps =
     [
@@ -50,6 +50,12 @@ internal static class HistorySchema
             wrong INTEGER NOT NULL);
         INSERT INTO card_totals (card, placed, wrong)
             SELECT card, COUNT(*), SUM(1 - is_right) FROM placements GROUP BY card;
+        """,
+
+        // 3: the deck a run was dealt from ("all", "theme:ID", "file:NAME"), so each deck and mode keeps its own best.
+        """
+        ALTER TABLE runs ADD COLUMN deck TEXT NOT NULL DEFAULT 'all';
+        CREATE INDEX runs_deck_mode ON runs(deck, mode, points);
         """,
     ];
 

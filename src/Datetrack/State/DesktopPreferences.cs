@@ -4,7 +4,7 @@ namespace Datetrack.State;
 
 /// <summary>
 /// What the desktop game remembers for the player outside the save file, in preferences.json beside
-/// window.json: for now, whether the tutorial has opened by itself once.
+/// window.json: whether the tutorial has opened by itself once, and the deck and mode last chosen.
 /// </summary>
 public sealed class DesktopPreferences
 {
@@ -20,9 +20,17 @@ public sealed class DesktopPreferences
         this.path = path;
         this.log = log;
         TutorialShown = stored.TutorialShown;
+        Deck = stored.Deck;
+        Mode = stored.Mode;
     }
 
     public bool TutorialShown { get; private set; }
+
+    /// <summary>The deck last chosen in the deck popup, by its key; null before the first choice.</summary>
+    public string? Deck { get; private set; }
+
+    /// <summary>The mode last chosen in the deck popup; null before the first choice.</summary>
+    public string? Mode { get; private set; }
 
     /// <summary>Reads the file; a missing or damaged one counts as a first run (damage is logged).</summary>
     public static DesktopPreferences Load(DataFolder folder, ILog log)
@@ -34,8 +42,22 @@ public sealed class DesktopPreferences
     public void MarkTutorialShown()
     {
         TutorialShown = true;
-        PreferencesFile.Write(path, new Stored(TutorialShown), Label, log);
+        Write();
     }
 
-    private sealed record Stored(bool TutorialShown);
+    public void RememberDeck(string deck, string mode)
+    {
+        if (deck == Deck && mode == Mode)
+        {
+            return;
+        }
+
+        Deck = deck;
+        Mode = mode;
+        Write();
+    }
+
+    private void Write() => PreferencesFile.Write(path, new Stored(TutorialShown, Deck, Mode), Label, log);
+
+    private sealed record Stored(bool TutorialShown, string? Deck = null, string? Mode = null);
 }
