@@ -50,6 +50,18 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         set => fonts.LanguageFace = value;
     }
 
+    /// <summary>Asked by every text layout each frame, so a fallback font the worker finished goes up at once.</summary>
+    public int FontsVersion
+    {
+        get
+        {
+            fonts.TakeFallback();
+            return fonts.FallbackVersion;
+        }
+    }
+
+    public Task<string> CoverTexts(IReadOnlyList<string> texts) => fonts.Cover(texts);
+
     public float MeasureWidth(string text, FontFace face, bool bold, float size)
     {
         var atlas = fonts.ForText(text, face, bold);
@@ -187,11 +199,11 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public void DrawTextLine(in Matrix3x2 world, TextLine line, Vector2 topLeft, FontFace face, bool bold, float size, Color color)
     {
         var atlas = fonts.ForDrawing(face, bold);
-        if (!encodedLines.TryGetValue(line, out var encoded) || encoded.Atlas != atlas)
+        if (!encodedLines.TryGetValue(line, out var encoded) || (encoded.Atlas != atlas && !fonts.IsFallback(encoded.Atlas)) || encoded.FontsVersion != fonts.FallbackVersion)
         {
             // First draw of this line, or its face's atlas was rebuilt: check and encode once.
             atlas = fonts.ForText(line.Text, face, bold);
-            encoded = new EncodedLine(atlas, FontAtlas.EncodeZ(atlas.Drawable(line.Text, fonts.MissingReporter)));
+            encoded = new EncodedLine(atlas, FontAtlas.EncodeZ(atlas.Drawable(line.Text, fonts.MissingReporter)), fonts.FallbackVersion);
             encodedLines.AddOrUpdate(line, encoded);
         }
 
@@ -203,7 +215,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Enter(world);
         fixed (byte* text = encoded.Utf8)
         {
-            DrawTextEx(atlas.Font, (sbyte*)text, new Vector2(topLeft.X, -topLeft.Y), size, 0f, ToRl(color));
+            DrawTextEx(encoded.Atlas.Font, (sbyte*)text, new Vector2(topLeft.X, -topLeft.Y), size, 0f, ToRl(color));
         }
 
         Leave();

@@ -23,15 +23,18 @@ public sealed class TextLayout
 
     public void Invalidate() => dirty = true;
 
+    private int builtFonts;
+
     /// <summary>Rebuilds when the text, the box or the face changed; returns whether it did.</summary>
     public bool Ensure(Text text, float width, float height, FontFace face, ITextMeasurer measurer)
     {
-        if (!dirty && width == builtWidth && height == builtHeight && face == builtFace)
+        if (!dirty && width == builtWidth && height == builtHeight && face == builtFace && measurer.FontsVersion == builtFonts)
         {
             return false;
         }
 
         dirty = false;
+        builtFonts = measurer.FontsVersion;
         builtWidth = width;
         builtHeight = height;
         builtFace = face;

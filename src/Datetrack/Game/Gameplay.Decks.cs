@@ -106,14 +106,49 @@ public sealed partial class Gameplay
             ImportDropped(dropped[i]);
         }
 
-        if (shelf.Poll() && gameState == GameState.DecksPopup)
+        if (shelf.Poll())
         {
-            ShowDeckChoice();
+            CoverDeckTexts();
+            if (gameState == GameState.DecksPopup)
+            {
+                ShowDeckChoice();
+            }
         }
 
         while (shelf.TryTakeImport(out var import))
         {
             TellImport(import);
+        }
+
+        if (missingGlyphs is { IsCompleted: true } missing)
+        {
+            missingGlyphs = null;
+            if (missing.Result.Length > 0)
+            {
+                World.Log.Write("Deck: no font on this machine has " + missing.Result);
+                toast?.Show(string.Format(CultureInfo.InvariantCulture, LangManager.GetExtra("DECK_MISSING_GLYPHS", lastLanguageSelected), missing.Result));
+            }
+        }
+    }
+
+    // The characters of a just imported deck that no font on the machine has, once the fonts have looked.
+    private Task<string>? missingGlyphs;
+
+    /// <summary>A player's deck may be in any script: the fonts make ready what its texts need, off the main thread.</summary>
+    private void CoverDeckTexts()
+    {
+        var texts = new List<string>();
+        foreach (var entry in shelf!.Entries)
+        {
+            if (entry.Deck != null)
+            {
+                texts.AddRange(entry.Deck.Texts());
+            }
+        }
+
+        if (texts.Count > 0)
+        {
+            World.Backend.Renderer.CoverTexts(texts);
         }
     }
 
@@ -133,6 +168,7 @@ public sealed partial class Gameplay
     private void TellImport(DeckImport import)
     {
         var name = import.Deck.Title;
+        missingGlyphs = World.Backend.Renderer.CoverTexts([name, .. import.Deck.Texts()]);
         toast?.Show(string.Format(CultureInfo.InvariantCulture, LangManager.GetExtra(import.Added ? "DECK_IMPORTED" : "DECK_NOT_IMPORTED", lastLanguageSelected), name));
         if (!import.Added && import.Deck.Problems.Count > 0)
         {
@@ -163,6 +199,27 @@ public sealed partial class Gameplay
         shelf!.Refresh();
         OpenPopup(GameState.DecksPopup, decksPopup!);
         ShowDeckChoice();
+        ScrollToChosenDeck();
+    }
+
+    /// <summary>The list scrolls so the chosen deck shows.</summary>
+    private void ScrollToChosenDeck()
+    {
+        var list = decksPopup!.FindChild("DeckList")?.GetComponent<ScrollView>();
+        var viewport = list?.Viewport;
+        var entries = shelf!.Entries;
+        for (var i = 0; list != null && viewport != null && i < entries.Count; i++)
+        {
+            if (entries[i].Key != chosenDeck)
+            {
+                continue;
+            }
+
+            var top = deckRowHeight * i;
+            var bottom = top + deckRowHeight;
+            var height = viewport.Rect.Height;
+            list.ScrollBy(bottom > list.Offset + height ? bottom - (list.Offset + height) : Math.Min(0f, top - list.Offset));
+        }
     }
 
     private void DecksPopupTouched(string name)
@@ -295,7 +352,16 @@ public sealed partial class Gameplay
         {
             start.interactable = chosen is { IsPlayable: true };
         }
+
+        // A deck chosen by an import, or found only once the folder was read, is scrolled into view.
+        if (chosenDeck != shownChosen && chosen != null)
+        {
+            shownChosen = chosenDeck;
+            ScrollToChosenDeck();
+        }
     }
+
+    private string? shownChosen;
 
     private void ShowDeckRows(SceneObject content)
     {
