@@ -69,7 +69,9 @@ public sealed partial class Gameplay
     /// <summary>A classic run on the whole catalogue: the one run that credits points, records and leaderboards.</summary>
     private bool RunCounts => runMode == RunMode.Classic && RunDeck.Key == DeckEntry.AllCards;
 
-    private RunCards WholeCatalogue => wholeCatalogue ??= new CatalogueCards(catalogue!, DeckEntry.AllCards, [.. Enumerable.Range(1, catalogue!.Count)]);
+    private RunCards WholeCatalogue => wholeCatalogue is CatalogueCards { } cards && cards.Catalogue == catalogue
+        ? cards
+        : wholeCatalogue = new CatalogueCards(catalogue!, DeckEntry.AllCards, [.. Enumerable.Range(1, catalogue!.Count)]);
 
     private void InitDecks()
     {
@@ -283,7 +285,7 @@ public sealed partial class Gameplay
     {
         if (runDeck != null && runDeck != cards && runDeck != wholeCatalogue)
         {
-            runDeck.Dispose();
+            runDeck.Release();
         }
 
         runDeck = cards;

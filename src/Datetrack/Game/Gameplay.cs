@@ -111,7 +111,7 @@ public sealed partial class Gameplay : Behaviour, IPlayerLanguage, ICrossPromoti
         World.RemoveService<IPlayerLanguage>();
         World.RemoveService<ICrossPromotion>();
         history?.Dispose();
-        runDeck?.Dispose();
+        runDeck?.Release();
     }
 
     public override void Start()

@@ -7,7 +7,7 @@ using Datetrack.Lang;
 namespace Datetrack.Game;
 
 /// <summary>The cards a run deals, by number, and how each of them looks.</summary>
-public abstract class RunCards : IDisposable
+public abstract class RunCards
 {
     /// <summary>How the history and the preferences name the deck.</summary>
     public abstract string Key { get; }
@@ -31,15 +31,17 @@ public abstract class RunCards : IDisposable
 
     public abstract string MilestoneOf(int n, string language);
 
-    public virtual void Dispose()
+    /// <summary>Lets go of what the backend keeps for the deck (its pictures); the run is over.</summary>
+    public virtual void Release()
     {
-        GC.SuppressFinalize(this);
     }
 }
 
 /// <summary>The catalogue, whole or one theme of it: its pictures, names and milestones in every language.</summary>
 public sealed class CatalogueCards(CardCatalogue catalogue, string key, IReadOnlyList<int> numbers) : RunCards
 {
+    public CardCatalogue Catalogue => catalogue;
+
     public override string Key => key;
 
     public override IReadOnlyList<int> Numbers => numbers;
@@ -109,7 +111,7 @@ public sealed class PlayerCards : RunCards
 
     public override string MilestoneOf(int n, string language) => deck.Cards[n - 1].Milestone;
 
-    public override void Dispose()
+    public override void Release()
     {
         foreach (var picture in pictures)
         {
@@ -118,8 +120,6 @@ public sealed class PlayerCards : RunCards
                 backend.ForgetPicture(picture);
             }
         }
-
-        base.Dispose();
     }
 
     /// <summary>The same deck gets the same colour in every session (string hashes change between runs).</summary>

@@ -102,7 +102,6 @@ public class DesktopInputTests
         game.Key(Key.Tab);
         game.Key(Key.Down);
         game.Key(Key.Left);
-        game.Key(Key.Left);
         game.Key(Key.Enter);
         game.Frames(2);
 

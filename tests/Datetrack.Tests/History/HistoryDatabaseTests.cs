@@ -85,7 +85,7 @@ public class HistoryDatabaseTests
             Assert.Equal(new DailyStatus(false, 0), db.DailyStatusOn(new DateOnly(2026, 12, 24)));
         }
 
-        Assert.Equal(2, fx.Scalar("SELECT MAX(version) FROM schema_version"));
+        Assert.Equal(HistorySchema.Latest, fx.Scalar("SELECT MAX(version) FROM schema_version"));
         Assert.Equal(1, fx.Scalar("SELECT id FROM runs WHERE daily_counted = 1"));
         Assert.Equal(2, fx.Scalar("SELECT placed FROM runs WHERE id = 2"));
         Assert.Equal(1, fx.Scalar("SELECT rights FROM runs WHERE id = 2"));
