@@ -4,8 +4,10 @@ using static Raylib_cs.Raylib;
 namespace Datetrack.Engine.Raylib;
 
 /// <summary>
-/// Keeps frames to the display's rate the way raylib's own loop does, sleeping what is left of the
-/// frame's time, but for frames that draw nothing as well as for those that do.
+/// Keeps frames to the display's rate, for frames that draw nothing as well as for those that do.
+/// It sleeps what is left of the frame's time: the whole milliseconds in the system's sleep, and only
+/// the fraction in raylib's wait, whose last twentieth spins. Raylib's own loop spins a twentieth of
+/// every frame, which alone is most of what a still window costs.
 /// </summary>
 internal sealed class FramePacer
 {
@@ -20,7 +22,17 @@ internal sealed class FramePacer
         var left = Period - (clock.Elapsed.TotalSeconds - lastEnd);
         if (left > 0)
         {
-            WaitTime(left);
+            var whole = (int)(left * 1000);
+            if (whole > 0)
+            {
+                Thread.Sleep(whole);
+            }
+
+            var rest = Period - (clock.Elapsed.TotalSeconds - lastEnd);
+            if (rest > 0)
+            {
+                WaitTime(rest);
+            }
         }
 
         lastEnd = clock.Elapsed.TotalSeconds;

@@ -11,6 +11,15 @@ namespace Datetrack.Engine.Raylib;
 /// </summary>
 internal sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
 {
+    /// <summary>
+    /// The longest the loop may go without feeding a playing stream. Raylib's own stream buffers hold
+    /// two thirtieths of a second; ours hold two times <see cref="StreamBufferFrames"/>, so a still
+    /// screen may sleep this long and the music still never runs dry.
+    /// </summary>
+    public const double StreamFeedSeconds = 0.05;
+
+    // About 0.19 s of sound at 44.1 kHz per half of a stream's buffer.
+    private const int StreamBufferFrames = 8192;
     private readonly List<ChannelVoice> voices = [];
     private readonly Dictionary<AudioChannel, ChannelVoice> voiceOf = [];
     private readonly Dictionary<AudioClip, Sound> sounds = [];
@@ -31,6 +40,23 @@ internal sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
     }
 
     private bool IsAvailable { get; }
+
+    /// <summary>Whether a music stream plays and must be fed.</summary>
+    public bool IsStreaming
+    {
+        get
+        {
+            for (var i = 0; i < voices.Count; i++)
+            {
+                if (voices[i].Started && voices[i].Music != null)
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
 
     public float MasterVolume
     {
@@ -211,6 +237,7 @@ internal sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
 
         // The decoder keeps reading the encoded bytes while it plays: they are pinned and the clip keeps them.
         Music music;
+        SetAudioStreamBufferSizeDefault(StreamBufferFrames);
         fixed (byte* data = clip.Bytes)
         fixed (byte* type = ".ogg\0"u8)
         {

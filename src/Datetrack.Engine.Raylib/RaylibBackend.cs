@@ -16,6 +16,10 @@ public sealed unsafe class RaylibBackend : IBackend
 {
     private const double StillRedrawSeconds = 2;
 
+    // The longest a still screen sleeps when nothing says when it changes next: a behaviour that
+    // changes with time alone is seen this late at worst.
+    private const double StillWaitSeconds = 0.1;
+
     // Room for the screens' pictures and the cards in view; a long row scrolls through the rest.
     private const long PictureBudgetBytes = 8L << 20;
     private readonly Stopwatch clock = Stopwatch.StartNew();
@@ -25,8 +29,9 @@ public sealed unsafe class RaylibBackend : IBackend
     private readonly InjectedInput injected = new();
     private readonly ILog log;
     private readonly FramePacer pacer = new();
-    private readonly X11RawButtons? rawButtons;
+    private readonly X11Connection? x11;
     private readonly ScreenshotWriter screenshots;
+    private readonly bool redrawsBlind;
     private readonly List<(string Path, Action<bool>? Written)> pendingScreenshots = [];
     private CanvasView view;
     private WindowPlacement windowed;
@@ -34,6 +39,9 @@ public sealed unsafe class RaylibBackend : IBackend
     private (int Width, int Height) lastDrawnSize;
     private bool focused;
     private bool needsRedraw = true;
+    private bool rawHeld;
+    private bool altWasDown;
+    private bool modifierWasDown;
 
     private RaylibBackend(ILog log, WindowPlacement? saved, bool? fullscreen, string contentRoot)
     {
@@ -43,8 +51,9 @@ public sealed unsafe class RaylibBackend : IBackend
         pictures = new PictureTable(PictureBudgetBytes, contentRoot);
         renderer = new RaylibRenderer(new FontLibrary(contentRoot, log), pictures, log);
         audio = new RaylibAudio(log);
-        rawButtons = X11RawButtons.TryOpen(log);
+        x11 = X11Connection.TryOpen(log);
         screenshots = new ScreenshotWriter(log);
+        redrawsBlind = OperatingSystem.IsLinux() && !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && x11?.WatchesWindow != true;
         view = CanvasView.Fit(GetScreenWidth(), GetScreenHeight());
     }
 
@@ -97,7 +106,6 @@ public sealed unsafe class RaylibBackend : IBackend
         screenshots.Deliver();
         var closing = WindowShouldClose();
         var altEnter = ReadKeys(input);
-        input.Pointer = view.ScreenToCanvas(GetMousePosition());
         ReadLeftButton(input);
         input.Wheel = GetMouseWheelMove();
         ReadDroppedFiles(input);
@@ -123,8 +131,9 @@ public sealed unsafe class RaylibBackend : IBackend
     /// <summary>
     /// Presents a drawn frame, then sleeps to the next frame's time and polls input, as raylib's own
     /// end of frame does; a frame that drew nothing only sleeps and polls, so a still screen is cheap.
+    /// After a still frame it sleeps on until input comes, something is due, or the music needs feeding.
     /// </summary>
-    public void EndFrame()
+    public void EndFrame(double quietFor)
     {
         if (renderer.TakeDrawnFrame())
         {
@@ -142,6 +151,11 @@ public sealed unsafe class RaylibBackend : IBackend
 
         // Not raylib's EndDrawing, so raylib takes no capture of its own on F12 either.
         pacer.Wait();
+        if (quietFor > 0)
+        {
+            SleepWhileStill(quietFor);
+        }
+
         PollInputEvents();
     }
 
@@ -224,14 +238,36 @@ public sealed unsafe class RaylibBackend : IBackend
         screenshots.Dispose();
         renderer.Dispose();
         audio.Dispose();
-        rawButtons?.Dispose();
+        x11?.Dispose();
         CloseWindow();
     }
 
     /// <summary>
+    /// Sleeps on our X connection, which wakes at any key, button or pointer motion and when the window
+    /// is uncovered. A gamepad's buttons come through no such connection, so with one plugged in (or
+    /// without X) the frame's own wait is all there is.
+    /// </summary>
+    private void SleepWhileStill(double quietFor)
+    {
+        // Presses still queued are handed on one a frame: no sleeping until they are.
+        if (x11 == null || IsGamepadAvailable(0) || !x11.Buttons.IsEmpty)
+        {
+            return;
+        }
+
+        var longest = audio.IsStreaming ? RaylibAudio.StreamFeedSeconds : StillWaitSeconds;
+        var seconds = Math.Min(quietFor, longest) - pacer.Period;
+        if (seconds > 0)
+        {
+            x11.WaitForEvent(seconds);
+        }
+    }
+
+    /// <summary>
     /// What the window shows may have been lost or must change although the scene did not: a new size,
-    /// focus coming or going (another window may have covered this one), a screenshot to take. Without a
-    /// compositor an uncovered window says nothing, so a still screen is also redrawn now and then.
+    /// focus coming or going (another window may have covered this one), the window uncovered, a
+    /// screenshot to take. Where the uncovering cannot be heard (X without our connection to it), a still
+    /// screen is also redrawn now and then; Windows, macOS and Wayland keep a window's pixels themselves.
     /// </summary>
     private bool WindowWantsRedraw()
     {
@@ -241,34 +277,52 @@ public sealed unsafe class RaylibBackend : IBackend
         return focusChanged
             || pendingScreenshots.Count > 0
             || IsWindowResized()
+            || x11?.Exposed == true
             || (view.ScreenWidth, view.ScreenHeight) != lastDrawnSize
-            || Now - lastDrawnAt > StillRedrawSeconds;
+            || (redrawsBlind && Now - lastDrawnAt > StillRedrawSeconds);
     }
 
     /// <summary>
     /// Fills the game's keys from raylib's queue of presses, which keeps a press released within the
-    /// same frame; true when Alt+Enter went down (kept from the game as Enter).
+    /// same frame; true when Alt+Enter went down. A key pressed with Alt, Ctrl or Super is never the
+    /// game's (those are the desktop's shortcuts), also when both went down within one frame, which
+    /// the queue shows by order, or when the modifier was let go within the frame that took the key.
     /// </summary>
-    private static bool ReadKeys(InputState input)
+    private bool ReadKeys(InputState input)
     {
-        var alt = IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt);
+        var alt = altWasDown || KeyMap.AltDown();
+        var modifier = modifierWasDown || KeyMap.ModifierDown();
         var altEnter = false;
         for (var code = GetKeyPressed(); code != 0; code = GetKeyPressed())
         {
-            var key = KeyMap.ToGame((KeyboardKey)code);
+            var pressed = (KeyboardKey)code;
+            alt |= KeyMap.IsAlt(pressed);
+            modifier |= alt || KeyMap.IsModifier(pressed);
+            var key = KeyMap.ToGame(pressed);
             if (alt && key == Key.Enter)
             {
                 altEnter = true;
             }
-            else if (key != Key.None)
+            else if (key != Key.None && !modifier)
             {
                 input.Press(key);
             }
         }
 
+        (altWasDown, modifierWasDown) = (KeyMap.AltDown(), KeyMap.ModifierDown());
+
+        // Characters outside the basic plane are not drawn by the game's fonts; they are left out.
+        for (var c = GetCharPressed(); c != 0; c = GetCharPressed())
+        {
+            if (c is > 0 and <= char.MaxValue)
+            {
+                input.Type((char)c);
+            }
+        }
+
         foreach (var (raylibKey, key) in KeyMap.Keys)
         {
-            if (IsKeyDown(raylibKey))
+            if (IsKeyDown(raylibKey) && !modifier)
             {
                 input.Hold(key);
             }
@@ -296,25 +350,43 @@ public sealed unsafe class RaylibBackend : IBackend
 
     /// <summary>
     /// The left button: raylib sees only its state between polls, so where X11's raw events can be had
-    /// they give the presses and releases, and a tap within one frame arrives as both at once.
+    /// they give the presses and releases, one press a frame (with its release when that came too, as a
+    /// tap does), each at the place the pointer had when it happened.
     /// </summary>
     private void ReadLeftButton(InputState input)
     {
+        var mouse = GetMousePosition();
+        input.Pointer = view.ScreenToCanvas(mouse);
+        input.PointerInWindow = IsCursorOnScreen();
         var held = IsMouseButtonDown(MouseButton.Left);
         var wentDown = IsMouseButtonPressed(MouseButton.Left);
         var wentUp = IsMouseButtonReleased(MouseButton.Left);
-        if (rawButtons != null)
+        if (x11 != null)
         {
             if (IsCursorOnScreen() && (wentDown || (!held && GetMouseDelta() != Vector2.Zero)))
             {
-                rawButtons.LearnOwnWindow();
+                x11.LearnOwnWindow();
             }
 
             var at = GetWindowPosition();
-            rawButtons.Poll((int)at.X, (int)at.Y, GetScreenWidth(), GetScreenHeight());
-            if (rawButtons.KnowsOwnWindow)
+            x11.Poll((int)at.X, (int)at.Y, GetScreenWidth(), GetScreenHeight());
+            if (x11.KnowsOwnWindow)
             {
-                (held, wentDown, wentUp) = (rawButtons.Held, rawButtons.WentDown, rawButtons.WentUp);
+                (wentDown, wentUp) = (false, false);
+                var buttons = x11.Buttons;
+                if (buttons.TryTake(out var down, out var x, out var y))
+                {
+                    wentDown = down;
+                    wentUp = !down || (buttons.ReleaseWaiting && buttons.TryTake(out _, out _, out _));
+                    if (x != ButtonQueue.Unknown)
+                    {
+                        input.Pointer = view.ScreenToCanvas(new Vector2(x, y));
+                    }
+
+                    rawHeld = wentDown && !wentUp;
+                }
+
+                held = rawHeld;
             }
         }
 

@@ -62,6 +62,8 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public Task<string> CoverTexts(IReadOnlyList<string> texts) => fonts.Cover(texts);
 
+    public PhraseBreaks Phrases { get; set; } = PhraseBreaks.None;
+
     public float MeasureWidth(string text, FontFace face, bool bold, float size)
     {
         var atlas = fonts.ForText(text, face, bold);

@@ -9,6 +9,9 @@ public sealed class GameTime
     /// </summary>
     public const float MaxDeltaTime = 1f / 3f;
 
+    // The step of the last frame that followed a moving one: a frame's ordinary length.
+    private float steadyDelta;
+
     /// <summary>Seconds the last frame took, at most <see cref="MaxDeltaTime"/>.</summary>
     public float DeltaTime { get; private set; }
 
@@ -20,9 +23,20 @@ public sealed class GameTime
 
     public long FrameCount { get; private set; }
 
-    internal void Advance(double now)
+    /// <summary>
+    /// Moves the clock to <paramref name="now"/>. After a still frame the loop may have slept until input
+    /// or a timer woke it: what starts moving then is stepped by an ordinary frame, so it starts from
+    /// where it stands, not from where the wait would have carried it.
+    /// </summary>
+    internal void Advance(double now, bool afterStill = false)
     {
-        DeltaTime = FrameCount == 0 ? 0f : (float)Math.Clamp(now - RealtimeSinceStartup, 0, MaxDeltaTime);
+        var longest = afterStill && steadyDelta > 0 ? steadyDelta : MaxDeltaTime;
+        DeltaTime = FrameCount == 0 ? 0f : (float)Math.Clamp(now - RealtimeSinceStartup, 0, longest);
+        if (!afterStill && DeltaTime > 0)
+        {
+            steadyDelta = DeltaTime;
+        }
+
         RealtimeSinceStartup = now;
         FrameCount++;
     }

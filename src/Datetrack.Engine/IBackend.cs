@@ -19,8 +19,12 @@ public interface IBackend : IDisposable
     /// </summary>
     bool NeedsRedraw { get; }
 
-    /// <summary>Presents the frame if one was drawn, then waits for the next frame's time on a window.</summary>
-    void EndFrame();
+    /// <summary>
+    /// Presents the frame if one was drawn, then waits for the next frame's time on a window. When
+    /// <paramref name="quietFor"/> is above 0 the frame was still: nothing in the world changes for
+    /// that many seconds (possibly infinity) unless input comes, so the wait may be longer.
+    /// </summary>
+    void EndFrame(double quietFor);
 
     /// <summary>Seconds since the backend started: the real clock, or the simulated one headless.</summary>
     double Now { get; }

@@ -10,6 +10,13 @@ public interface IRenderer : ITextMeasurer
     /// <summary>The face that <see cref="FontFace.Auto"/> texts use: that of the current language.</summary>
     FontFace LanguageFace { get; set; }
 
+    /// <summary>The phrase boundaries of the current language's texts, for breaking Japanese and Chinese lines.</summary>
+    PhraseBreaks Phrases
+    {
+        get => PhraseBreaks.None;
+        set { }
+    }
+
     /// <summary>Uploads a picture ahead of its first draw, on the main thread, as far as the backend keeps pictures ready.</summary>
     void Upload(Picture picture);
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Datetrack.Engine.Input;
 
 namespace Datetrack.Engine;
 
@@ -8,10 +7,15 @@ public sealed class InputState
 {
     private readonly bool[] pressed = new bool[Enum.GetValues<Key>().Length];
     private readonly bool[] held = new bool[Enum.GetValues<Key>().Length];
+    private readonly char[] typed = new char[32];
+    private int typedCount;
 
     public Vector2 Pointer { get; set; }
 
     public bool PointerHeld { get; set; }
+
+    /// <summary>Whether the pointer is over the window at all; outside, nothing is hovered.</summary>
+    public bool PointerInWindow { get; set; } = true;
 
     public bool PointerWentDown { get; set; }
 
@@ -28,7 +32,25 @@ public sealed class InputState
     /// <summary>Paths of the files dropped on the window in this frame.</summary>
     public List<string> DroppedFiles { get; } = [];
 
+    /// <summary>
+    /// A text field holds the keyboard: keys go to it alone, not to shortcuts or the focus ring. It
+    /// lasts across frames until the field lets go.
+    /// </summary>
+    public bool TextEntry { get; set; }
+
+    /// <summary>The characters typed this frame, in order.</summary>
+    public ReadOnlySpan<char> Typed => typed.AsSpan(0, typedCount);
+
     public bool GetKeyDown(Key key) => pressed[(int)key];
+
+    /// <summary>A character was typed; more than a frame can hold are dropped.</summary>
+    public void Type(char c)
+    {
+        if (typedCount < typed.Length)
+        {
+            typed[typedCount++] = c;
+        }
+    }
 
     public void Press(Key key) => pressed[(int)key] = true;
 
@@ -54,12 +76,21 @@ public sealed class InputState
     /// <summary>A control took this key press: nothing later in the frame sees it go down.</summary>
     public void Consume(Key key) => pressed[(int)key] = false;
 
+    /// <summary>
+    /// Nothing came this frame: no key or button down, no wheel, no quit, the pointer where it was.
+    /// </summary>
+    public bool IsQuiet(Vector2 previousPointer) =>
+        Array.IndexOf(pressed, true) < 0 && Array.IndexOf(held, true) < 0
+        && !PointerHeld && !PointerWentDown && !PointerWentUp && Wheel == 0 && !QuitRequested
+        && Pointer == previousPointer;
+
     /// <summary>Clears what belongs to one frame only.</summary>
     public void NextFrame()
     {
         Array.Clear(pressed);
         Array.Clear(held);
         ShiftHeld = false;
+        typedCount = 0;
         PointerWentDown = false;
         PointerWentUp = false;
         Wheel = 0;

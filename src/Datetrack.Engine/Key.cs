@@ -17,6 +17,7 @@ public enum Key
     L,
     P,
     F12,
+    Backspace,
 }
 
 /// <summary>Key names as templates write them, without allocating per lookup.</summary>

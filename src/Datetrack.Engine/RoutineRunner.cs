@@ -16,6 +16,30 @@ public sealed class RoutineRunner
 
     public int Count => running.Count + started.Count;
 
+    /// <summary>
+    /// The earliest time a routine takes its next step: now for one that steps every frame, the end of
+    /// its wait for one that waits, infinity when none runs.
+    /// </summary>
+    internal double NextStepAt()
+    {
+        if (started.Count > 0)
+        {
+            return time.Time;
+        }
+
+        var next = double.PositiveInfinity;
+        for (var i = 0; i < running.Count; i++)
+        {
+            var r = running[i];
+            if (!r.IsDone)
+            {
+                next = Math.Min(next, r.AtEndOfFrame ? time.Time : r.WakeAt);
+            }
+        }
+
+        return next;
+    }
+
     public Routine Start(Behaviour owner, IEnumerator steps)
     {
         var routine = new Routine(owner, steps);

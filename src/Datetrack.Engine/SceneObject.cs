@@ -1,4 +1,3 @@
-using Datetrack.Engine.Scenes;
 
 namespace Datetrack.Engine;
 

@@ -1,7 +1,6 @@
+using System.Numerics;
 using Datetrack.Engine.Audio;
-using Datetrack.Engine.Input;
 using Datetrack.Engine.Loading;
-using Datetrack.Engine.Scenes;
 
 namespace Datetrack.Engine;
 
@@ -22,6 +21,8 @@ public sealed class World
     private readonly SceneRenderer renderer;
     private readonly DrawList drawList;
     private bool removedSome;
+    private bool lastFrameStill;
+    private Vector2 lastPointer;
 
     public World(IBackend backend, ContentLibrary content, ILog log, ComponentRegistry components)
     {
@@ -102,6 +103,8 @@ public sealed class World
     /// <summary>
     /// One frame: input, touches, behaviours, routines, tweens, drawing. False when the app should end.
     /// The frame is drawn only when what it shows changed or the backend asks for it (a resized window).
+    /// A frame that drew nothing, took no input and left no routine due tells the backend how long
+    /// nothing is due, so a window can sleep until then or until input comes.
     /// </summary>
     public bool Step()
     {
@@ -111,7 +114,11 @@ public sealed class World
             QuitRequested = true;
         }
 
-        Time.Advance(Backend.Now);
+        Time.Advance(Backend.Now, lastFrameStill);
+
+        // Taken before controls consume what they handle.
+        var inputQuiet = Input.IsQuiet(lastPointer);
+        lastPointer = Input.Pointer;
         Scenes.Update();
         touches.Dispatch();
         UpdateBehaviours();
@@ -123,14 +130,17 @@ public sealed class World
 
         Audio.Update();
         renderer.Draw(drawList);
-        if (drawList.Changed || Backend.NeedsRedraw)
+        var drawn = drawList.Changed || Backend.NeedsRedraw;
+        if (drawn)
         {
             drawList.Present();
             FramesDrawn++;
         }
 
         Routines.StepEndOfFrame();
-        Backend.EndFrame();
+        var quietFor = drawn || !inputQuiet || Scenes.IsBusy ? 0 : Math.Max(0, Routines.NextStepAt() - Time.Time);
+        lastFrameStill = quietFor > 0;
+        Backend.EndFrame(quietFor);
         if (removedSome)
         {
             removedSome = false;

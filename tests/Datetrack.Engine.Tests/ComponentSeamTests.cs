@@ -1,6 +1,4 @@
 using System.Numerics;
-using Datetrack.Engine.Input;
-using Datetrack.Engine.Scenes;
 
 namespace Datetrack.Engine.Tests;
 

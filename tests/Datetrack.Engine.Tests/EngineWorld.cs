@@ -10,7 +10,7 @@ internal sealed class EngineWorld
     public EngineWorld()
     {
         Backend = new RecordingBackend();
-        World = new World(Backend, new ContentLibrary(ContentLibrary.DefaultRoot, Backend.DecodePicture), new SilentLog(), new ComponentRegistry());
+        World = new World(Backend, new ContentLibrary(ContentLibrary.DefaultRoot, Backend.DecodePicture), new SilentLog(), BuiltInComponents.Registry());
         Root = new SceneObject(World, "Root") { Rect = { Size = new Vector2(World.CanvasWidth, World.CanvasHeight) } };
         World.Scenes.Persistent.AddRoot(Root);
     }

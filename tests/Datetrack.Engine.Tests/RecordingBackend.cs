@@ -36,7 +36,14 @@ internal sealed class RecordingBackend : IBackend
 
     public bool BeginFrame(InputState input) => inner.BeginFrame(input);
 
-    public void EndFrame() => inner.EndFrame();
+    /// <summary>What the world said of the last frame: how long nothing is due (0 when something moved).</summary>
+    public double QuietFor { get; private set; } = double.NaN;
+
+    public void EndFrame(double quietFor)
+    {
+        QuietFor = quietFor;
+        inner.EndFrame(quietFor);
+    }
 
     public Picture DecodePicture(string name, byte[] bytes) => inner.DecodePicture(name, bytes);
 

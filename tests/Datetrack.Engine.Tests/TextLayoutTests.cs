@@ -52,4 +52,38 @@ public class TextLayoutTests
 
         Assert.Equal(expected, string.Join("|", layout.Lines.Select(l => l.Text)));
     }
+
+    // Eight characters a line (the estimate gives each CJK character the full size).
+    [Theory]
+    // Known phrases: the line ends at the last boundary that fits, never inside a word.
+    [InlineData("知られる限り最古の日時計が作られる", new[] { 4, 6, 9, 13 }, "知られる限り|最古の日時計が|作られる")]
+    [InlineData("日本語日本語日本語日本語", new[] { 6 }, "日本語日本語|日本語日本語")]
+    // Unknown Japanese text: after a run of hiragana, not before a particle or a small kana.
+    [InlineData("赤い顔料オーカーを発見した", null, "赤い|顔料オーカーを|発見した")]
+    [InlineData("東京駅でチョコレートを買った", null, "東京駅で|チョコレートを|買った")]
+    // Opening marks stay with what follows, closing marks with what precedes.
+    [InlineData("題名は長い「時計の歴史」です", null, "題名は長い|「時計の歴史」|です")]
+    public void Japanese_breaks_between_phrases(string value, int[]? starts, string expected)
+    {
+        var layout = new TextLayout();
+        var phrases = starts == null ? null : new PhraseBreaks(new Dictionary<string, int[]> { [value] = starts });
+
+        layout.Ensure(new Text { size = 30, lineSpacing = 1, shrinkToFit = false, Value = value }, 250, 200, FontFace.Japanese, new HeadlessRenderer(), phrases);
+
+        Assert.Equal(expected, string.Join("|", layout.Lines.Select(l => l.Text)));
+    }
+
+    [Fact]
+    public void A_phrase_wider_than_the_line_is_broken_by_the_line_rules_and_said_to_be_cut()
+    {
+        const string value = "ストックトン・ダーリントン鉄道が開業";
+        var layout = new TextLayout();
+        var phrases = new PhraseBreaks(new Dictionary<string, int[]> { [value] = [15] });
+
+        layout.Ensure(new Text { size = 30, lineSpacing = 1, shrinkToFit = false, Value = value }, 250, 200, FontFace.Japanese, new HeadlessRenderer(), phrases);
+
+        Assert.True(layout.BrokeWord);
+        Assert.All(layout.Lines.Skip(1), line => Assert.NotEqual('・', line.Text[0]));
+        Assert.All(layout.Lines.Skip(1), line => Assert.NotEqual('ー', line.Text[0]));
+    }
 }

@@ -1,3 +1,4 @@
+using Datetrack.Engine.Components;
 using Datetrack.Engine.Headless;
 using Datetrack.Engine.Loading;
 
@@ -11,7 +12,7 @@ public sealed class TimeTests
     public void AStalledFrameStepsMotionByAtMostAThirdOfASecondWhileTheClockStaysReal(float frame, float delta)
     {
         var backend = new HeadlessBackend(frame);
-        var world = new World(backend, new ContentLibrary(ContentLibrary.DefaultRoot, backend.DecodePicture), new SilentLog(), new ComponentRegistry());
+        var world = new World(backend, new ContentLibrary(ContentLibrary.DefaultRoot, backend.DecodePicture), new SilentLog(), BuiltInComponents.Registry());
 
         world.Step();
         world.Step();

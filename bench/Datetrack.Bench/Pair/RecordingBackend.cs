@@ -26,7 +26,7 @@ internal sealed class RecordingBackend(IBackend inner) : IBackend
 
     public bool BeginFrame(InputState input) => inner.BeginFrame(input);
 
-    public void EndFrame() => inner.EndFrame();
+    public void EndFrame(double quietFor) => inner.EndFrame(quietFor);
 
     public Picture DecodePicture(string name, byte[] bytes) => inner.DecodePicture(name, bytes);
 
@@ -54,6 +54,12 @@ internal sealed class RecordingBackend(IBackend inner) : IBackend
         {
             get => inner.LanguageFace;
             set => inner.LanguageFace = value;
+        }
+
+        public PhraseBreaks Phrases
+        {
+            get => inner.Phrases;
+            set => inner.Phrases = value;
         }
 
         public List<DrawCommand> Arm() => armed = [];

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Datetrack.Engine.Scenes;
 
 namespace Datetrack.Engine.Components;
 

@@ -1,10 +1,8 @@
-using Datetrack.Engine.Input;
-using Datetrack.Engine.Scenes;
 
 namespace Datetrack.Engine.Components;
 
 /// <summary>A touchable control: fires its bound handlers on release over itself, like a phone button.</summary>
-public sealed class Button : Component, IControl, ITintSource
+public sealed class Button : Component, IControl, ITintSource, IClickHandlers
 {
     private readonly List<Action> handlers = [];
 
@@ -25,11 +23,21 @@ public sealed class Button : Component, IControl, ITintSource
     /// <summary>Key of the control's name, shown by a <see cref="Tooltip"/> on hover and focus; empty for none.</summary>
     public string tooltip = "";
 
+    /// <summary>Cleared by the game while a press would do nothing, so Tab passes the control by.</summary>
+    public bool inFocusOrder = true;
+
     public bool IsHovered { get; private set; }
 
     public bool IsPressed { get; private set; }
 
     bool IControl.Interactable => interactable;
+
+    bool IControl.InFocusOrder => inFocusOrder;
+    IReadOnlyList<string> IClickHandlers.Names => onClick;
+
+    void IClickHandlers.Bind(Action handler) => AddHandler(handler);
+
+    bool IControl.KeepsForScreen(Key key) => Array.IndexOf(screenKeys, KeyNames.Of(key)) >= 0;
 
     /// <summary>Dimmed when disabled, darker while pressed, a little brighter under the pointer.</summary>
     float ITintSource.Tint => !interactable ? 0.7f : IsPressed ? 0.86f : IsHovered ? 1.07f : 1f;

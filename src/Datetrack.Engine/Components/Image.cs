@@ -1,7 +1,5 @@
 using System.Numerics;
-using Datetrack.Engine.Input;
 using Datetrack.Engine.Loading;
-using Datetrack.Engine.Scenes;
 
 namespace Datetrack.Engine.Components;
 
@@ -15,7 +13,7 @@ public enum ImageShape
 }
 
 /// <summary>Draws a picture and/or a rounded panel over the object's rectangle.</summary>
-public sealed class Image : Component, IDrawable, ITouchable
+public sealed class Image : Component, IDrawable, ITouchable, IFocusOutline
 {
     public Picture? picture;
 
@@ -24,6 +22,8 @@ public sealed class Image : Component, IDrawable, ITouchable
     public ImageShape shape = ImageShape.Plain;
 
     public float radius;
+
+    float IFocusOutline.CornerRadius => shape == ImageShape.Rounded ? radius : 0f;
 
     /// <summary>Draws a soft shadow under the shape.</summary>
     public bool shadow;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Datetrack.Engine.Input;
 
 namespace Datetrack.Engine.Components;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Datetrack.Engine.Scenes;
 using Datetrack.Engine.Typography;
 
 namespace Datetrack.Engine.Components;
@@ -74,7 +73,7 @@ public sealed class Text : Component, IDrawable
         var rect = Rect;
         var drawFace = face == FontFace.Auto ? renderer.LanguageFace : face;
         var height = autoHeight ? float.MaxValue : rect.Height;
-        if (Layout.Ensure(this, rect.Width, height, drawFace, renderer) && autoHeight)
+        if (Layout.Ensure(this, rect.Width, height, drawFace, renderer, renderer.Phrases) && autoHeight)
         {
             rect.Size = new Vector2(rect.Width, MathF.Ceiling(Layout.Lines.Count * Layout.LineHeight) + 8);
         }

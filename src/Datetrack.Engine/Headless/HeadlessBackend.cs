@@ -45,7 +45,7 @@ public sealed class HeadlessBackend : IBackend
         return true;
     }
 
-    public void EndFrame()
+    public void EndFrame(double quietFor)
     {
     }
 

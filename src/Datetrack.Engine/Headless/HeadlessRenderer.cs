@@ -12,6 +12,8 @@ public sealed class HeadlessRenderer(ITextMeasurer? measurer = null) : IRenderer
 {
     public FontFace LanguageFace { get; set; } = FontFace.Latin;
 
+    public PhraseBreaks Phrases { get; set; } = PhraseBreaks.None;
+
     public float MeasureWidth(string text, FontFace face, bool bold, float size)
     {
         if (measurer != null)

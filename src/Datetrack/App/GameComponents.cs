@@ -1,6 +1,8 @@
-using Datetrack.Engine.Loading;
+using Datetrack.Engine;
+using Datetrack.Engine.Components;
 using Datetrack.Details;
 using Datetrack.Game;
+using Datetrack.Party;
 using Datetrack.Services;
 using Datetrack.Services.Local;
 using Datetrack.Stats;
@@ -13,7 +15,7 @@ public static class GameComponents
 {
     public static ComponentRegistry CreateRegistry()
     {
-        var registry = new ComponentRegistry();
+        var registry = BuiltInComponents.Registry();
         registry.Register<Gameplay>();
         registry.Register<TouchRouter>();
         registry.Register<SoundList>();
@@ -40,9 +42,13 @@ public static class GameComponents
         registry.Register<LeaderboardScreen>();
         registry.Register<AchievementsScreen>();
         registry.Register<StatsScreen>();
-        registry.Register<StatsClose>();
         registry.Register<CardDetailsPanel>();
         registry.Register<VersionLabel>();
+        registry.Register<LabelText>();
+        registry.Register<PartyMode>();
+        registry.Register<PartySetup>();
+        registry.Register<PartyTable>();
+        registry.Register<PartyStatsPage>();
         registry.AddConverter((json, content) => CardCatalogue.Load(content, json.GetString()!));
         registry.AddConverter((json, _) => new Res { width = json.GetProperty("width").GetInt32(), height = json.GetProperty("height").GetInt32() });
         return registry;

@@ -1,6 +1,6 @@
 namespace Datetrack.Game;
 
-/// <summary>The controller's screen state; ten of the fifteen values are ever entered.</summary>
+/// <summary>The controller's screen state; ten of the first fifteen values are ever entered, and the party and the statistics beside them.</summary>
 public enum GameState
 {
     MainMenu = 0,
@@ -19,6 +19,12 @@ public enum GameState
     CrossPromotionPopup = 13,
     ConfigPopup = 14,
 
+    /// <summary>A party game, from its set-up popup to its end; the party keeps its own steps.</summary>
+    Party = 15,
+
+    /// <summary>The statistics of past runs, opened over the config popup.</summary>
+    StatsScreen = 16,
+
     /// <summary>The deck popup: deck, mode and the start of such a run.</summary>
-    DecksPopup = 15,
+    DecksPopup = 17,
 }

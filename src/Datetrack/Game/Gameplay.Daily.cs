@@ -31,7 +31,7 @@ public sealed partial class Gameplay
         var line = LangManager.GetExtra(status.DoneToday ? "DAILY_DONE" : "DAILY_NOT_DONE", lastLanguageSelected);
         if (status.Streak > 0)
         {
-            line += MiddleDot.Between(lastLanguageSelected) + string.Format(System.Globalization.CultureInfo.InvariantCulture, LangManager.GetExtra(StreakKey(status.Streak), lastLanguageSelected), status.Streak);
+            line += MiddleDot.Between(lastLanguageSelected) + string.Format(System.Globalization.CultureInfo.InvariantCulture, LangManager.GetExtra(StreakKey(status.Streak), lastLanguageSelected), NumberWords.Whole(status.Streak, lastLanguageSelected));
         }
 
         SetText(MainMenu.FindChild("DailyStatus"), line);
@@ -48,7 +48,7 @@ public sealed partial class Gameplay
         label?.SetActive(day != null);
         if (day != null)
         {
-            SetText(label, string.Format(System.Globalization.CultureInfo.InvariantCulture, LangManager.GetExtra("POLISH_DAILY_LABEL", lastLanguageSelected), day));
+            SetText(label, string.Format(System.Globalization.CultureInfo.InvariantCulture, LangManager.GetExtra("POLISH_DAILY_LABEL", lastLanguageSelected), NumberWords.Day(day, lastLanguageSelected)));
         }
     }
 
@@ -69,7 +69,7 @@ public sealed partial class Gameplay
 
         shareText = ShareText.Of(run.DailyDate!, run.Points, run.Cards);
         var kind = LangManager.GetExtra(run.DailyCounted ? "DAILY_COUNTED" : "DAILY_PRACTICE", lastLanguageSelected);
-        SetText(panel.FindChild("DailyText"), string.Format(System.Globalization.CultureInfo.InvariantCulture, kind, run.DailyDate));
+        SetText(panel.FindChild("DailyText"), string.Format(System.Globalization.CultureInfo.InvariantCulture, kind, NumberWords.Day(run.DailyDate!, lastLanguageSelected)));
         SetText(panel.FindChild("ShareButton")?.FindChild("Label"), LangManager.GetExtra("DAILY_SHARE", lastLanguageSelected));
     }
 

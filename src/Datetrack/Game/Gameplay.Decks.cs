@@ -77,7 +77,6 @@ public sealed partial class Gameplay
     {
         var themes = ThemeCatalogue.Load(World.Content, themesFile, catalogue!.Count);
         shelf = new DeckShelf(maxCardsAvailable, themes, World.GetService<DataFolder>()!.FileOf("decks"), World.Log);
-        decksPopup = CreatePopup(decksPopupTemplate);
         var preferences = World.GetService<DesktopPreferences>();
         chosenDeck = preferences?.Deck ?? DeckEntry.AllCards;
         chosenMode = ModeNamed(preferences?.Mode) ?? RunMode.Classic;
@@ -224,37 +223,16 @@ public sealed partial class Gameplay
         }
     }
 
-    private void DecksPopupTouched(string name)
+    /// <summary>Any other control of the deck popup is a row of its list, named "DeckRow" and its place.</summary>
+    private void ChooseDeckRow(string name)
     {
-        switch (name)
+        if (name.StartsWith("DeckRow", StringComparison.Ordinal)
+            && int.TryParse(name.AsSpan(7), NumberStyles.None, CultureInfo.InvariantCulture, out var row)
+            && row < shelf!.Entries.Count)
         {
-            case "DecksCloseButton":
-                gameState = GameState.MainMenu;
-                ShowPopup(decksPopup!, false);
-                break;
-            case "ClassicModeButton":
-                ChooseMode(RunMode.Classic);
-                break;
-            case "LivesModeButton":
-                ChooseMode(RunMode.Lives);
-                break;
-            case "OpenDecksFolderButton":
-                OpenDecksFolder();
-                break;
-            case "DeckStartButton":
-                StartChosenDeck();
-                break;
-            default:
-                if (name.StartsWith("DeckRow", StringComparison.Ordinal)
-                    && int.TryParse(name.AsSpan(7), NumberStyles.None, CultureInfo.InvariantCulture, out var row)
-                    && row < shelf!.Entries.Count)
-                {
-                    chosenDeck = shelf.Entries[row].Key;
-                    RememberChoice();
-                    ShowDeckChoice();
-                }
-
-                break;
+            chosenDeck = shelf.Entries[row].Key;
+            RememberChoice();
+            ShowDeckChoice();
         }
     }
 
@@ -303,7 +281,7 @@ public sealed partial class Gameplay
     {
         if (RunCounts)
         {
-            MainMenuTouched("PlayButton");
+            Play();
             return;
         }
 

@@ -116,30 +116,8 @@ public sealed partial class Gameplay
         ghost.Name = "GhostCard";
         ghost.AddComponent(new Animator { duration = 0.25f, hiddenScale = 0.8f });
         ghost.GetComponent<Image>()!.color = ghostColor;
-        FadeTree(ghost, ghostAlpha);
+        FadedTree.Apply(ghost, ghostAlpha);
         return ghost;
-    }
-
-    private static void FadeTree(SceneObject o, float alpha)
-    {
-        var image = o.GetComponent<Image>();
-        if (image != null)
-        {
-            image.color = image.color.WithAlpha(alpha);
-            image.pictureColor = image.pictureColor.WithAlpha(alpha);
-            image.shadow = false;
-        }
-
-        var text = o.GetComponent<Text>();
-        if (text != null)
-        {
-            text.color = text.color.WithAlpha(alpha);
-        }
-
-        foreach (var child in o.Children)
-        {
-            FadeTree(child, alpha);
-        }
     }
 
     /// <summary>"New record!" on the game-over popup when this run beat the best one.</summary>
@@ -187,7 +165,8 @@ public sealed partial class Gameplay
     private void SetRecordsLine()
     {
         SetText(MainMenu.FindChild("TextRecords"), string.Format(
-            CultureInfo.InvariantCulture, LangManager.GetExtra("RECORD_MENU", lastLanguageSelected), kHighscore, totalPointsEver));
+            CultureInfo.InvariantCulture, LangManager.GetExtra("RECORD_MENU", lastLanguageSelected),
+            NumberWords.Whole(kHighscore, lastLanguageSelected), NumberWords.Whole(totalPointsEver, lastLanguageSelected)));
     }
 
     /// <summary>The labels of the game-over buttons added beside the rules' own.</summary>

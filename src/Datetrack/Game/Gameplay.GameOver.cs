@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Datetrack.Engine;
 using Datetrack.Engine.Components;
@@ -34,6 +35,24 @@ public sealed partial class Gameplay
         gameStateData["totalCardsAvailable"] = totalCardsAvailable;
     }
 
+    /// <summary>Adds a run's points and bonus to the lifetime total and the unlock counter, and keeps the highscore.</summary>
+    private void Credit(int p, int b)
+    {
+        if (gameStateData.ContainsKey("totalPoints"))
+        {
+            totalPointsEver = Scoring.Add(totalPointsEver, Scoring.Add(p, b));
+            gameStateData["totalPoints"] = totalPointsEver;
+            UnlockMoreCards(p);
+            UnlockMoreCards(b);
+        }
+
+        if (gameStateData.ContainsKey("kHighscore"))
+        {
+            kHighscore = Scoring.Highscore(kHighscore, p);
+            gameStateData["kHighscore"] = kHighscore;
+        }
+    }
+
     /// <summary>A perfect run through the whole deck ends like a game over, every card of the row counted.</summary>
     private void DeckCompleted()
     {
@@ -51,26 +70,15 @@ public sealed partial class Gameplay
         var b = Scoring.Bonus(p);
         var totalBefore = totalPointsEver;
         var newRecord = gameStateData.ContainsKey("kHighscore") && Scoring.IsNewRecord(kHighscore, p);
-        if (gameStateData.ContainsKey("totalPoints"))
-        {
-            totalPointsEver = Scoring.Add(totalPointsEver, Scoring.Add(p, b));
-            gameStateData["totalPoints"] = totalPointsEver;
-            UnlockMoreCards(p);
-            UnlockMoreCards(b);
-        }
+        Credit(p, b);
 
-        if (gameStateData.ContainsKey("kHighscore"))
-        {
-            kHighscore = Scoring.Highscore(kHighscore, p);
-            gameStateData["kHighscore"] = kHighscore;
-        }
-
-        SaveGameStateData();
+        // The history first: a game killed between the two writes is one run behind in the save, which the next start catches up.
         FinishRunRecord(perfect ? RunOutcome.Completed : RunOutcome.Wrong, p, b);
+        SaveGameStateData();
         ShowEndPopup(perfect, newRecord, left, right,
-            LangManager.GetString((int)LangManager.ID.STR_WRONG_MESSAGE_EARNED, lastLanguageSelected) + p + "\n"
-            + LangManager.GetString((int)LangManager.ID.STR_HIGHSCORE, lastLanguageSelected) + kHighscore + "\n\n"
-            + LangManager.GetString((int)LangManager.ID.STR_ADS_FOR_MORE_POINTS_EARNED, lastLanguageSelected) + b);
+            LangManager.GetString((int)LangManager.ID.STR_WRONG_MESSAGE_EARNED, lastLanguageSelected) + NumberWords.Whole(p, lastLanguageSelected) + "\n"
+            + LangManager.GetString((int)LangManager.ID.STR_HIGHSCORE, lastLanguageSelected) + NumberWords.Whole(kHighscore, lastLanguageSelected) + "\n\n"
+            + LangManager.GetString((int)LangManager.ID.STR_ADS_FOR_MORE_POINTS_EARNED, lastLanguageSelected) + NumberWords.Whole(b, lastLanguageSelected));
         ToastNewAchievements(totalBefore);
     }
 
@@ -80,8 +88,8 @@ public sealed partial class Gameplay
         var best = history?.BestOf(RunDeck.Key, ModeName(runMode)) ?? 0;
         FinishRunRecord(perfect ? RunOutcome.Completed : RunOutcome.Wrong, p, 0);
         ShowEndPopup(perfect, p > best && best > 0, left, right,
-            LangManager.GetString((int)LangManager.ID.STR_WRONG_MESSAGE_EARNED, lastLanguageSelected) + p + "\n"
-            + string.Format(System.Globalization.CultureInfo.InvariantCulture, LangManager.GetExtra("DECK_BEST", lastLanguageSelected), Math.Max(best, p)));
+            LangManager.GetString((int)LangManager.ID.STR_WRONG_MESSAGE_EARNED, lastLanguageSelected) + NumberWords.Whole(p, lastLanguageSelected) + "\n"
+            + string.Format(CultureInfo.InvariantCulture, LangManager.GetExtra("DECK_BEST", lastLanguageSelected), NumberWords.Whole(Math.Max(best, p), lastLanguageSelected)));
     }
 
     private void ShowEndPopup(bool perfect, bool newRecord, CardData left, CardData right, string points)

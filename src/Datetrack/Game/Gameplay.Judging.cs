@@ -1,4 +1,5 @@
 using System.Globalization;
+using Datetrack.Lang;
 using Datetrack.Rules;
 
 namespace Datetrack.Game;
@@ -59,6 +60,6 @@ public sealed partial class Gameplay
     private void DealNext()
     {
         AddNewCard();
-        actualLevelText!.Value = " " + cardsActives.Count;
+        actualLevelText!.Value = " " + NumberWords.Whole(cardsActives.Count, lastLanguageSelected);
     }
 }

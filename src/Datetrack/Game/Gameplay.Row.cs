@@ -1,5 +1,6 @@
 using System.Numerics;
 using Datetrack.Engine;
+using Datetrack.Lang;
 using Datetrack.Rules;
 
 namespace Datetrack.Game;
@@ -73,7 +74,7 @@ public sealed partial class Gameplay
         card.Rect.LocalPosition = new Vector3(firstItemX, firstItemY, 0f);
         cardsActives.Add(new CardData(card, 0, card_base, imageAux, firstItemX, dateAux, textAux, newCardAux));
         years.Append(yearAux);
-        actualLevelText!.Value = " " + cardsActives.Count;
+        actualLevelText!.Value = " " + NumberWords.Whole(cardsActives.Count, lastLanguageSelected);
     }
 
     /// <summary>The in-game buttons: one branch runs, then the two diagnostic lines.</summary>

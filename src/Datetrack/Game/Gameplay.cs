@@ -85,6 +85,8 @@ public sealed partial class Gameplay : Behaviour, IPlayerLanguage, ICrossPromoti
 
     public SceneObject? tutorialPopup;
 
+    public SceneObject? statsScreen;
+
     public SceneObject? hintLampButton;
 
     public Text? actualLevelText;
@@ -110,7 +112,7 @@ public sealed partial class Gameplay : Behaviour, IPlayerLanguage, ICrossPromoti
         World.RemoveService<Gameplay>();
         World.RemoveService<IPlayerLanguage>();
         World.RemoveService<ICrossPromotion>();
-        history?.Dispose();
+        CloseHistory();
         runDeck?.Release();
     }
 
@@ -146,6 +148,7 @@ public sealed partial class Gameplay : Behaviour, IPlayerLanguage, ICrossPromoti
         bgBlocker!.SetActive(false);
         OnChangeLanguage();
         socialManager = new SocialManager(World);
+        socialManager.SignedInChanged += ShowSignInCaption;
         socialManager.Init();
         socialManager.SignIn();
         totalCardsAvailable = maxCardsAvailable;
@@ -185,12 +188,8 @@ public sealed partial class Gameplay : Behaviour, IPlayerLanguage, ICrossPromoti
 
     public void InitMainMenu()
     {
-        mainMenuObject = World.Instantiate(mainMenuTemplate, containerParent);
+        BuildScreens(BuiltWith.MainMenu);
         cardsCounterText = MainMenu.FindChild("TextCards")!.GetComponent<Text>();
-        configPopup = CreatePopup(configPopupTemplate);
-        aboutPopup = CreatePopup(aboutPopupTemplate);
-        crossPromotionPopup = CreatePopup(crossPromotionPopupTemplate);
-        languagePopup = CreatePopup(languagePopupTemplate);
         UpdateLanguageSelected();
         var toggle = World.Find("SoundButton")!.GetComponent<SoundButtonToggle>()!;
         toggle.SoundChanged += OnSoundChanged;
@@ -211,13 +210,10 @@ public sealed partial class Gameplay : Behaviour, IPlayerLanguage, ICrossPromoti
 
     public void InitIngame()
     {
-        ingameObject = World.Instantiate(ingameTemplate, containerParent);
-        pausePopup = CreatePopup(pausePopupTemplate);
-        videoAdErrorPopup = CreatePopup(videoAdErrorPopupTemplate);
-        gameOverPopup = CreatePopup(gameOverPopupTemplate);
+        BuildScreens(BuiltWith.Ingame);
+        CheckCardTemplate();
         hintLampButton = Ingame.FindChild("HintButton");
         actualLevelText = Ingame.FindChild("ActualLevel")!.GetComponent<Text>();
-        tutorialPopup = CreatePopup(tutorialPopupTemplate);
         SetPicture(hintLampButton!, hint_drop1);
         ShowIngame(false);
     }
@@ -244,6 +240,10 @@ public sealed partial class Gameplay : Behaviour, IPlayerLanguage, ICrossPromoti
         }
 
         Ingame.SetActive(show);
+        if (show)
+        {
+            OpenTutorialOnFirstRun();
+        }
     }
 
     public void ShowPopup(SceneObject popup, bool show)
@@ -256,21 +256,14 @@ public sealed partial class Gameplay : Behaviour, IPlayerLanguage, ICrossPromoti
     private void SetCardsCounter()
     {
         var text = LangManager.GetString((int)LangManager.ID.STR_MAIN_MENU_CARDS_AVAILABLE, lastLanguageSelected)
-            + totalCardsAvailable + " / " + maxCardsAvailable;
+            + NumberWords.Whole(totalCardsAvailable, lastLanguageSelected) + " / " + NumberWords.Whole(maxCardsAvailable, lastLanguageSelected);
         if (totalCardsAvailable != maxCardsAvailable)
         {
             text += "\n" + LangManager.GetString((int)LangManager.ID.STR_MAIN_MENU_CARDS_POINTS_TO_UNLOCK, lastLanguageSelected)
-                + (nextCardUnlockOn - totalCardsCount);
+                + NumberWords.Whole(nextCardUnlockOn - totalCardsCount, lastLanguageSelected);
         }
 
         cardsCounterText!.Value = text;
-    }
-
-    private SceneObject CreatePopup(Template template)
-    {
-        var popup = World.Instantiate(template, popupsContainerParent);
-        popup.GetComponent<Animator>()!.SetBool(Animator.IsDisplayed, false);
-        return popup;
     }
 
     private static void SetPicture(SceneObject o, Picture? picture)
@@ -303,17 +296,17 @@ public sealed partial class Gameplay : Behaviour, IPlayerLanguage, ICrossPromoti
         }
     }
 
-    /// <summary>Adds a whole-number key when missing; a value of another kind counts as missing.</summary>
+    /// <summary>Adds a whole-number key when missing; a value of another kind or out of its range counts as missing.</summary>
     private int EnsureInt(string key, int fallback)
     {
-        if (gameStateData.ContainsKey(key) && gameStateData[key] is int value)
+        if (gameStateData.ContainsKey(key) && gameStateData[key] is int value && GameStateRecord.InRange(key, value))
         {
             return value;
         }
 
         if (gameStateData.ContainsKey(key))
         {
-            World.Log.Write("Saved " + key + " is not a whole number; using " + fallback);
+            World.Log.Write("Saved " + key + " is " + (gameStateData[key] is int ? "below 0" : "not a whole number") + "; using " + fallback);
         }
 
         SetKey(key, fallback);

@@ -2,7 +2,6 @@ using System.Collections;
 using System.Numerics;
 using Datetrack.Engine;
 using Datetrack.Engine.Components;
-using Datetrack.Engine.Input;
 
 namespace Datetrack.Game;
 
@@ -95,6 +94,11 @@ public sealed class RowControls : Behaviour, IPointerHandler
 
     private static void Fade(Image image, Color color, Color picture, bool faded)
     {
+        if (image.Owner.GetComponent<Button>() is { } button)
+        {
+            button.inFocusOrder = !faded;
+        }
+
         var shown = faded ? color.WithAlpha(FadedAlpha) : color;
         if (image.color != shown)
         {

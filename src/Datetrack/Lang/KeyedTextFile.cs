@@ -53,6 +53,9 @@ internal static class KeyedTextFile
         return new(key, Unescape(line, tab + 1, number));
     }
 
+    /// <summary>One field of a line, its escapes read; <paramref name="number"/> names the line in a refusal.</summary>
+    public static string Unescape(string field, int number) => Unescape(field, 0, number);
+
     private static string Unescape(string line, int start, int number)
     {
         var text = new StringBuilder(line.Length - start);

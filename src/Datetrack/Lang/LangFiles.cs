@@ -14,6 +14,8 @@ internal static class LangFiles
 
     public static string ExtrasOf(string code) => "Lang/Extra/" + code + ".tsv";
 
+    public static string PhrasesOf(string code) => "Lang/Phrases/" + code + ".tsv";
+
     /// <summary>The file's text, or null when the game carries no such file.</summary>
     public static string? Read(string name)
     {

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Datetrack.Engine;
 
 namespace Datetrack.Lang;
@@ -7,17 +6,18 @@ internal static partial class LangManager
 {
     /// <summary>
     /// The user's interface language as a lower-case two-letter code, "en" when there is none. On Linux
-    /// the C library's order of settings decides: LC_ALL, then LC_MESSAGES, then LANG; elsewhere, and
-    /// when none is set, the interface culture.
+    /// the C library's order of settings decides: LC_ALL, then LC_MESSAGES, then LANG; on Windows and macOS,
+    /// and when none is set, the system's preferred language.
     /// </summary>
     public static string GetDeviceLocale(ILog log) => GetDeviceLocale(
         log,
         OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() ? _ => null : Environment.GetEnvironmentVariable,
-        CultureInfo.CurrentUICulture);
+        SystemLanguage.Preferred);
 
-    internal static string GetDeviceLocale(ILog log, Func<string, string?> environment, CultureInfo uiCulture)
+    internal static string GetDeviceLocale(ILog log, Func<string, string?> environment, Func<string?> systemLanguage)
     {
-        var code = FromPosixSettings(environment, uiCulture);
+        var posix = FromPosixSettings(environment);
+        var code = posix == null ? FromSystem(systemLanguage) : posix.Length == 0 ? null : posix;
         if (code == null)
         {
             log.Write("locale null");
@@ -28,21 +28,26 @@ internal static partial class LangManager
         return code;
     }
 
-    private static string? FromPosixSettings(Func<string, string?> environment, CultureInfo uiCulture)
+    /// <summary>The first set variable decides, as in the C library: its language, or "" for none; null when none is set.</summary>
+    private static string? FromPosixSettings(Func<string, string?> environment)
     {
         foreach (var name in new[] { "LC_ALL", "LC_MESSAGES", "LANG" })
         {
             var value = environment(name);
-            if (string.IsNullOrEmpty(value))
+            if (!string.IsNullOrEmpty(value))
             {
-                continue;
+                // "C" and "POSIX" mean no language at all, and no later setting is asked.
+                return LanguageOf(value) ?? "";
             }
-
-            // The first set variable decides, as in the C library: "C" and "POSIX" mean no language at all.
-            return LanguageOf(value);
         }
 
-        return FromCulture(uiCulture);
+        return null;
+    }
+
+    private static string? FromSystem(Func<string?> systemLanguage)
+    {
+        var name = systemLanguage();
+        return string.IsNullOrEmpty(name) ? null : LanguageOf(name);
     }
 
     /// <summary>"pt_BR.UTF-8@euro" gives "pt"; "C", "POSIX" and anything without a two-letter language give none.</summary>
@@ -64,11 +69,5 @@ internal static partial class LangManager
         }
 
         return language.ToLowerInvariant();
-    }
-
-    private static string? FromCulture(CultureInfo culture)
-    {
-        var code = culture.TwoLetterISOLanguageName;
-        return code is not { Length: 2 } || code == "iv" ? null : code.ToLowerInvariant();
     }
 }

@@ -20,6 +20,7 @@ internal static partial class LangManager
     private static readonly Lazy<string[]>[] Tables = PerLanguage(LoadTable);
     private static readonly Lazy<string?[]>[] Milestones = PerLanguage(LoadMilestones);
     private static readonly Lazy<Dictionary<string, string>>[] Extras = PerLanguage(LoadExtras);
+    private static readonly Lazy<PhraseBreaks>[] Phrases = PerLanguage(LoadPhrases);
 
     private static Action<string> report = Console.Error.WriteLine;
 
@@ -80,6 +81,15 @@ internal static partial class LangManager
     {
         var name = LangFiles.MilestonesOf(Codes[language]);
         return ReadOptional(name, LangFiles.Read(name), MilestoneTable.Read, report) ?? new string?[MilestoneTable.LastCard + 1];
+    }
+
+    /// <summary>Where the language's texts may break a line; no language but Japanese and Chinese carries a file.</summary>
+    public static PhraseBreaks PhrasesOf(string? lang) => Phrases[IndexOf(lang)].Value;
+
+    private static PhraseBreaks LoadPhrases(int language)
+    {
+        var name = LangFiles.PhrasesOf(Codes[language]);
+        return ReadOptional(name, LangFiles.Read(name), PhraseTable.Of, report) ?? PhraseBreaks.None;
     }
 
     private static Dictionary<string, string> LoadExtras(int language)

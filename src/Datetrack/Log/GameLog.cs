@@ -294,13 +294,37 @@ public sealed class GameLog : ILog, IDisposable
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), Utf8, 1 << 16);
+            file = new StreamWriter(OpenNeverThroughALink(path, out var note), Utf8, 1 << 16);
             fileBytes = file.BaseStream.Length;
+            if (note != null)
+            {
+                ToConsole(note);
+                WriteToFile(note);
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             file = null;
             ToConsole("Log file unavailable: " + e.Message);
+        }
+    }
+
+    /// <summary>
+    /// The log is appended to a plain file only: a link planted under its name (to another program's file),
+    /// a FIFO or a folder is moved aside and a fresh log started.
+    /// </summary>
+    private static FileStream OpenNeverThroughALink(string path, out string? note)
+    {
+        note = null;
+        try
+        {
+            return State.NativeFiles.OpenForAppending(path);
+        }
+        catch (State.NotRegularFileException e)
+        {
+            var aside = State.KeptAside.Move(path, "damaged", DateTimeOffset.UtcNow, State.FileSystem.Local);
+            note = "Log file " + e.Message + "; kept as " + aside + ", a fresh log started";
+            return State.NativeFiles.OpenForAppending(path);
         }
     }
 

@@ -29,7 +29,7 @@ public sealed class CardRow
 
     public void Append(int year) => years.Add(year);
 
-    /// <summary>Takes the card at that index out; the cards after it move one place left.</summary>
+    /// <summary>Takes a card out again: the cards after it move one place left.</summary>
     public void RemoveAt(int index) => years.RemoveAt(index);
 
     /// <summary>

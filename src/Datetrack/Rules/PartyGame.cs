@@ -17,9 +17,10 @@ public sealed class PartyGame
 
     private readonly Func<int, int> yearOf;
     private readonly Func<int, int, int> randomRange;
-    private readonly List<int> deck;
     private readonly List<int> discard = [];
     private readonly List<int> row = [];
+    private readonly CardRow years = new();
+    private Deck deck;
     private readonly List<int>[] hands;
     private readonly int[] turns;
     private readonly int[] rights;
@@ -43,7 +44,7 @@ public sealed class PartyGame
         ArgumentOutOfRangeException.ThrowIfGreaterThan(handSize, MaxHand);
         this.yearOf = yearOf;
         this.randomRange = randomRange;
-        deck = [.. shuffledDeck];
+        deck = new Deck(shuffledDeck);
         if (deck.Count < (players * handSize) + 1)
         {
             throw new ArgumentException("A party of " + players + " with " + handSize + " cards each needs " + ((players * handSize) + 1) + " cards; the deck has " + deck.Count, nameof(shuffledDeck));
@@ -69,6 +70,7 @@ public sealed class PartyGame
         }
 
         row.Add(TakeTop());
+        years.Append(yearOf(row[0]));
         for (var p = 0; p < players; p++)
         {
             inPlay.Add(p);
@@ -108,26 +110,6 @@ public sealed class PartyGame
 
     public int RightPlacements(int player) => rights[player];
 
-    /// <summary>Where a year belongs in the row: the gap after every earlier card and before any later one.</summary>
-    public int TrueGap(int card)
-    {
-        var year = yearOf(card);
-        var gap = 0;
-        while (gap < row.Count && yearOf(row[gap]) < year)
-        {
-            gap++;
-        }
-
-        return gap;
-    }
-
-    /// <summary>Whether a card fits between the gap's neighbours; the same year as a neighbour fits too.</summary>
-    public bool Fits(int card, int gap)
-    {
-        var year = yearOf(card);
-        return (gap == 0 || yearOf(row[gap - 1]) <= year) && (gap == row.Count || year <= yearOf(row[gap]));
-    }
-
     /// <summary>The current player places the card at handIndex of their hand into the gap (0 to Row.Count).</summary>
     public PartyPlacement Place(int handIndex, int gap)
     {
@@ -145,8 +127,11 @@ public sealed class PartyGame
         var card = hand[handIndex];
         hand.RemoveAt(handIndex);
         turns[player]++;
-        var trueGap = TrueGap(card);
-        var right = Fits(card, gap);
+
+        // The row was in order before, so only the new card can break it; a tie with a neighbour does not.
+        years.Insert(gap, yearOf(card));
+        var right = years.FirstBrokenPair() < 0;
+        var trueGap = years.TrueGapOf(gap);
         var drawn = 0;
         var reshuffled = false;
         if (right)
@@ -157,6 +142,7 @@ public sealed class PartyGame
         }
         else
         {
+            years.RemoveAt(gap);
             discard.Add(card);
             if (Phase == PartyPhase.Rounds)
             {
@@ -291,15 +277,15 @@ public sealed class PartyGame
     private (int Card, bool Reshuffled) Draw(int player)
     {
         var reshuffled = false;
-        if (deck.Count == 0 && discard.Count > 0)
+        if (deck.IsEmpty && discard.Count > 0)
         {
-            deck.AddRange(discard);
+            deck = new Deck(discard);
             discard.Clear();
-            FairShuffle(deck, randomRange);
+            deck.Shuffle(randomRange);
             reshuffled = true;
         }
 
-        if (deck.Count == 0)
+        if (deck.IsEmpty)
         {
             return (0, reshuffled);
         }
@@ -309,19 +295,5 @@ public sealed class PartyGame
         return (card, reshuffled);
     }
 
-    private int TakeTop()
-    {
-        var card = deck[0];
-        deck.RemoveAt(0);
-        return card;
-    }
-
-    private static void FairShuffle(List<int> cards, Func<int, int, int> randomRange)
-    {
-        for (var i = cards.Count - 1; i > 0; i--)
-        {
-            var j = randomRange(0, i + 1);
-            (cards[i], cards[j]) = (cards[j], cards[i]);
-        }
-    }
+    private int TakeTop() => deck.TakeFront();
 }

@@ -4,7 +4,7 @@ namespace Datetrack.State;
 
 /// <summary>
 /// What the desktop game remembers for the player outside the save file, in preferences.json beside
-/// window.json: whether the tutorial has opened by itself once, and the deck and mode last chosen.
+/// window.json: whether the tutorial has opened by itself once, the last party's players, and the deck and mode last chosen.
 /// </summary>
 public sealed class DesktopPreferences
 {
@@ -20,12 +20,15 @@ public sealed class DesktopPreferences
         this.path = path;
         this.log = log;
         TutorialShown = stored.TutorialShown;
+        LastParty = stored.Party;
         Deck = stored.Deck;
         Mode = stored.Mode;
     }
 
     public bool TutorialShown { get; private set; }
 
+    /// <summary>The players of the last party started, as the file holds them (the party checks them).</summary>
+    public PartyLineUp? LastParty { get; private set; }
     /// <summary>The deck last chosen in the deck popup, by its key; null before the first choice.</summary>
     public string? Deck { get; private set; }
 
@@ -45,6 +48,12 @@ public sealed class DesktopPreferences
         Write();
     }
 
+    public void RememberParty(PartyLineUp party)
+    {
+        LastParty = party;
+        Write();
+    }
+
     public void RememberDeck(string deck, string mode)
     {
         if (deck == Deck && mode == Mode)
@@ -57,7 +66,7 @@ public sealed class DesktopPreferences
         Write();
     }
 
-    private void Write() => PreferencesFile.Write(path, new Stored(TutorialShown, Deck, Mode), Label, log);
+    private void Write() => PreferencesFile.Write(path, new Stored(TutorialShown, LastParty, Deck, Mode), Label, log);
 
-    private sealed record Stored(bool TutorialShown, string? Deck = null, string? Mode = null);
+    private sealed record Stored(bool TutorialShown, PartyLineUp? Party = null, string? Deck = null, string? Mode = null);
 }

@@ -8,19 +8,34 @@ public class FileSystem
 {
     public static readonly FileSystem Local = new();
 
-    /// <summary>Opens a file for reading; its length is known before a byte is read.</summary>
-    public virtual FileStream OpenRead(string path) =>
-        new(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 1);
+    /// <summary>
+    /// Opens a plain file for reading; its length is known before a byte is read. Anything else under the
+    /// name (a FIFO, a device, a folder) throws <see cref="NotRegularFileException"/> at once, never blocks.
+    /// </summary>
+    public virtual FileStream OpenRead(string path) => NativeFiles.OpenForReading(path);
 
     /// <summary>Creates or empties the file, writes every byte and flushes them to the disk.</summary>
     public virtual void WriteDurably(string path, ReadOnlySpan<byte> bytes)
     {
-        using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0);
+        // A new file: whatever was left under the name (a link planted there, too) is removed, never written through.
+        File.Delete(path);
+        using var stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0);
         stream.Write(bytes);
         stream.Flush(flushToDisk: true);
     }
 
-    public virtual void Move(string source, string destination, bool overwrite) => File.Move(source, destination, overwrite);
+    /// <summary>A rename; without <paramref name="overwrite"/> any entry moves (a folder, a FIFO, a link) and a taken name throws.</summary>
+    public virtual void Move(string source, string destination, bool overwrite)
+    {
+        if (overwrite)
+        {
+            File.Move(source, destination, overwrite: true);
+        }
+        else
+        {
+            NativeFiles.RenameToFreeName(source, destination);
+        }
+    }
 
     /// <summary>A second name for the same file; a copy where the file system has no hard links.</summary>
     public virtual void Link(string existing, string newPath)
@@ -36,6 +51,9 @@ public class FileSystem
     public virtual void Delete(string path) => File.Delete(path);
 
     public virtual bool Exists(string path) => File.Exists(path);
+
+    /// <summary>What stands under the name, a link not followed.</summary>
+    public virtual EntryKind KindAt(string path) => NativeFiles.KindAt(path);
 
     public virtual string[] Find(string folder, string pattern) =>
         Directory.Exists(folder) ? Directory.GetFiles(folder, pattern) : [];

@@ -16,6 +16,8 @@ public sealed class LoadSave
 
     private const string Label = "LoadSave - ";
 
+    private const string DamagedTag = "damaged";
+
     // Unique to this process, so two games that ever share a folder never write the same temporary file.
     private static readonly string ProcessTag = Environment.ProcessId.ToString(CultureInfo.InvariantCulture)
         + "-" + Guid.NewGuid().ToString("N")[..8];
@@ -112,7 +114,7 @@ public sealed class LoadSave
             return state;
         }
 
-        if (outcome != Outcome.Missing && !MoveAside(path))
+        if (outcome != Outcome.Missing && !MoveAside(path, "save file"))
         {
             folder.StopSaving(file);
             log.Write(Label + "Load: " + message);
@@ -130,7 +132,9 @@ public sealed class LoadSave
         (SerializableDictionary previous, Outcome previousOutcome, string previousMessage) = Read(previousPath);
         if (previousOutcome != Outcome.Sound)
         {
+            // Kept aside too: the next save would otherwise put the fresh state in its place.
             log.Write(Label + "Load: the previous save cannot be used either: " + previousMessage);
+            MoveAside(previousPath, "previous save");
             return state;
         }
 
@@ -148,7 +152,7 @@ public sealed class LoadSave
         string source = files.Exists(path) ? path : path + PreviousSuffix;
         try
         {
-            string copy = FreeDamagedName(path, n => files.Copy(source, n));
+            string copy = KeptAside.Place(path, DamagedTag, clock.GetUtcNow(), n => files.KindAt(n) != EntryKind.Missing, n => files.Copy(source, n));
             log.Write(Label + "Save file kept as " + copy + ": " + reason);
         }
         catch (Exception e)
@@ -188,42 +192,18 @@ public sealed class LoadSave
     }
 
     /// <summary>Moves a file that cannot be used out of the way by rename (never a copy: it may be huge).</summary>
-    private bool MoveAside(string path)
+    private bool MoveAside(string path, string what)
     {
         try
         {
-            string aside = FreeDamagedName(path, n => files.Move(path, n, overwrite: false));
-            log.Write(Label + "Damaged save file kept as " + aside);
+            string aside = KeptAside.Move(path, DamagedTag, clock.GetUtcNow(), files);
+            log.Write(Label + "Damaged " + what + " kept as " + aside);
             return true;
         }
         catch (Exception e)
         {
-            log.Write(Label + "Could not move the damaged save file aside: " + e.Message);
+            log.Write(Label + "Could not move the damaged " + what + " aside: " + e.Message);
             return false;
-        }
-    }
-
-    /// <summary>Puts a file under the first free ".damaged-TIME" name; never replaces an earlier one.</summary>
-    private string FreeDamagedName(string path, Action<string> placeAt)
-    {
-        string stem = path + ".damaged-" + clock.GetUtcNow().UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        for (int n = 0; ; n++)
-        {
-            string name = n == 0 ? stem : stem + "-" + n.ToString(CultureInfo.InvariantCulture);
-            if (files.Exists(name))
-            {
-                continue;
-            }
-
-            try
-            {
-                placeAt(name);
-                return name;
-            }
-            catch (IOException) when (files.Exists(name) && n < 1000)
-            {
-                // Taken between the look and the move: try the next name.
-            }
         }
     }
 

@@ -17,7 +17,8 @@ internal static class PreferencesFile
     /// <summary>The stored value; default when the file is missing, too large or damaged (the last two logged as "LABEL ignored: …").</summary>
     public static T? Read<T>(string path, string label, ILog log)
     {
-        if (!File.Exists(path))
+        ReplacedFile.RemoveLeftovers(path);
+        if (NativeFiles.KindAt(path) == EntryKind.Missing)
         {
             return default;
         }
@@ -34,6 +35,12 @@ internal static class PreferencesFile
             var value = JsonSerializer.Deserialize<T>(bytes, Json);
             return value is null ? throw new JsonException("the file holds no value") : value;
         }
+        catch (NotRegularFileException e)
+        {
+            // Out of the way, so the next write can put a plain file there.
+            log.Write(label + " ignored: " + e.Message + "; " + KeptAsideOrNot(path));
+            return default;
+        }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
             log.Write(label + " ignored: " + e.Message.ReplaceLineEndings(" "));
@@ -41,15 +48,25 @@ internal static class PreferencesFile
         }
     }
 
+    private static string KeptAsideOrNot(string path)
+    {
+        try
+        {
+            return "kept as " + KeptAside.Move(path, "damaged", DateTimeOffset.UtcNow, FileSystem.Local);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return "it could not be moved aside: " + e.Message;
+        }
+    }
+
     /// <summary>Replaces the file with the value; a failure is logged as "LABEL not saved: …".</summary>
     public static void Write<T>(string path, T value, string label, ILog log)
     {
-        var temp = Path.Combine(Path.GetDirectoryName(path)!, LoadSave.TemporaryName(Path.GetFileName(path)));
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            File.WriteAllText(temp, JsonSerializer.Serialize(value, Json));
-            File.Move(temp, path, overwrite: true);
+            ReplacedFile.Write(path, JsonSerializer.SerializeToUtf8Bytes(value, Json));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Datetrack.Engine;
 using Datetrack.Engine.Components;
@@ -15,7 +14,7 @@ internal static class Axes
     }
 
     /// <summary>Labels from 0 to the top of the scale at a round step, a short tick beside each.</summary>
-    public static void YLabels(SceneObject area, float w, float h, double max)
+    public static void YLabels(SceneObject area, float w, float h, double max, string language)
     {
         var step = TickStep(max);
         for (var k = 0; k * step <= max; k++)
@@ -24,7 +23,7 @@ internal static class Axes
             var name = value == 0 ? "YZero" : value >= max ? "YMax" : "YTick" + k;
             var y = (float)((-h / 2) + (value / max * h));
             PlotDrawing.Box(area, name + "Mark", new Vector2((-w / 2) - 6, y), new Vector2(12, 2), PlotDrawing.Edge);
-            PlotDrawing.Label(area, name, new Vector2((-w / 2) - 56, y), new Vector2(80, 30), value.ToString(CultureInfo.InvariantCulture), 24, TextAlign.Right);
+            PlotDrawing.Label(area, name, new Vector2((-w / 2) - 56, y), new Vector2(80, 30), Figures.Compact(value, language), 24, TextAlign.Right);
         }
     }
 

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Datetrack.Engine;
 using Datetrack.Engine.Components;
@@ -10,7 +9,7 @@ public static class LengthHistogram
 {
     public const int MaxBars = 30;
 
-    public static void Draw(SceneObject area, int[] placed, string runsAxis, string cardsAxis)
+    public static void Draw(SceneObject area, int[] placed, string runsAxis, string cardsAxis, string language)
     {
         var (w, h) = (area.Rect.Width, area.Rect.Height);
         Axes.Draw(area, w, h);
@@ -22,7 +21,7 @@ public static class LengthHistogram
         }
 
         var y = PlotScale.Nice(largest, -h / 2, h / 2);
-        Axes.YLabels(area, w, h, y.Max);
+        Axes.YLabels(area, w, h, y.Max, language);
         var barWidth = (w / counts.Length) * 0.8f;
         for (var k = 0; k < counts.Length; k++)
         {
@@ -33,7 +32,7 @@ public static class LengthHistogram
         var every = (int)Axes.TickStep(counts.Length - 1);
         for (var k = 0; k < counts.Length; k += every)
         {
-            PlotDrawing.Label(area, "XTick" + k, new Vector2(PointsPlot.ColumnX(k, counts.Length, w), -h / 2 - 20), new Vector2(80, 28), (k * span).ToString(CultureInfo.InvariantCulture), 24);
+            PlotDrawing.Label(area, "XTick" + k, new Vector2(PointsPlot.ColumnX(k, counts.Length, w), -h / 2 - 20), new Vector2(80, 28), Figures.Compact((long)k * span, language), 24);
         }
 
         PlotDrawing.Label(area, "XAxisLabel", new Vector2(0, -h / 2 - 56), new Vector2(w - 200, 32), cardsAxis, 24);
@@ -49,7 +48,7 @@ public static class LengthHistogram
             longest = Math.Max(longest, p);
         }
 
-        var span = ((longest + 1) + maxBars - 1) / maxBars;
+        var span = (int)Math.Max(1, ((long)longest + maxBars) / maxBars);
         var counts = new int[(longest / span) + 1];
         foreach (var p in placed)
         {

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Datetrack.Engine;
 using Datetrack.Engine.Components;
@@ -14,7 +13,7 @@ public static class PointsPlot
     /// <summary>Columns the moving average spans.</summary>
     public const int AverageWindow = 10;
 
-    public static void Draw(SceneObject area, int[] points, string bestLabel, string averageLabel)
+    public static void Draw(SceneObject area, int[] points, string bestLabel, string averageLabel, string language)
     {
         var (w, h) = (area.Rect.Width, area.Rect.Height);
         Axes.Draw(area, w, h);
@@ -26,7 +25,7 @@ public static class PointsPlot
         }
 
         var y = PlotScale.Nice(best, -h / 2, h / 2);
-        Axes.YLabels(area, w, h, y.Max);
+        Axes.YLabels(area, w, h, y.Max, language);
         var previous = Vector2.Zero;
         var sum = 0.0;
         for (var i = 0; i < columns.Length; i++)
@@ -48,7 +47,7 @@ public static class PointsPlot
         {
             var bestY = y.At(best);
             PlotDrawing.Segment(area, "BestLine", new Vector2(-w / 2, bestY), new Vector2(w / 2, bestY), 3, PlotDrawing.Green);
-            PlotDrawing.Label(area, "BestLabel", new Vector2(w / 2 - 150, bestY + 20), new Vector2(300, 34), bestLabel + " " + best.ToString(CultureInfo.InvariantCulture), 24, TextAlign.Right).color = PlotDrawing.Green;
+            PlotDrawing.Label(area, "BestLabel", new Vector2(w / 2 - 150, bestY + 20), new Vector2(300, 34), bestLabel + " " + Figures.Compact(best, language), 24, TextAlign.Right).color = PlotDrawing.Green;
         }
         PlotDrawing.Segment(area, "AverageKey", new Vector2(-w / 2, -h / 2 - 34), new Vector2(-w / 2 + 40, -h / 2 - 34), 4, PlotDrawing.Ink);
         PlotDrawing.Label(area, "AverageLabel", new Vector2(-w / 2 + 260, -h / 2 - 34), new Vector2(420, 34), averageLabel, 24, TextAlign.Left);

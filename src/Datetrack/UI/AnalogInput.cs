@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using Datetrack.Engine;
 using Datetrack.Engine.Components;
-using Datetrack.Engine.Input;
 
 namespace Datetrack.UI;
 

@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Globalization;
 using Datetrack.Engine;
-using Datetrack.Engine.Scenes;
 
 namespace Datetrack.UI;
 

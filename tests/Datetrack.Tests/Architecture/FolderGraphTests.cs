@@ -22,10 +22,12 @@ public sealed class FolderGraphTests
         Assert.DoesNotContain(typeof(World).Assembly.GetReferencedAssemblies(), r => r.Name == "Datetrack.Engine.Raylib");
     }
 
-    [Fact]
-    public void TheGamesFoldersFormNoCycle()
+    [Theory]
+    [InlineData("Datetrack")]
+    [InlineData("Datetrack.Engine")]
+    public void TheFoldersOfAProjectFormNoCycle(string project)
     {
-        var graph = FolderGraph();
+        var graph = FolderGraph(project);
         var cycle = FindCycle(graph);
 
         Assert.True(cycle == null, "Folder cycle: " + string.Join(" -> ", cycle ?? []) + "\n" + Describe(graph));
@@ -41,7 +43,7 @@ public sealed class FolderGraphTests
         string[] allowed = ["System", "System.Collections", "System.Collections.Generic", "System.Linq"];
         // In the core namespace, yet each of these reaches the machine: the console, the clock, a random source of its own.
         string[] machine = ["Console", "Environment", "AppContext", "AppDomain", "GC", "DateTime", "DateTimeOffset", "TimeProvider", "Random", "Activator", "Type"];
-        var (root, trees, compilation) = Game.Value;
+        var (root, trees, compilation) = Project("Datetrack");
         var outside = new SortedSet<string>(StringComparer.Ordinal);
         foreach (var tree in trees.Where(t => FolderOf(root, t.FilePath) == "Rules"))
         {
@@ -60,9 +62,25 @@ public sealed class FolderGraphTests
         Assert.True(outside.Count == 0, "Rules/ names what lies outside it:\n" + string.Join("\n", outside));
     }
 
-    private static readonly Lazy<(string Root, List<SyntaxTree> Trees, CSharpCompilation Compilation)> Game = new(() =>
+    private static readonly Dictionary<string, (string Root, List<SyntaxTree> Trees, CSharpCompilation Compilation)> Compiled = [];
+
+    /// <summary>A project's sources compiled alone, over the platform's assemblies (and, for the game, the engine's).</summary>
+    private static (string Root, List<SyntaxTree> Trees, CSharpCompilation Compilation) Project(string project)
     {
-        var root = Path.Combine(RepositoryRoot(), "src", "Datetrack");
+        lock (Compiled)
+        {
+            if (!Compiled.TryGetValue(project, out var compiled))
+            {
+                Compiled[project] = compiled = Compile(project);
+            }
+
+            return compiled;
+        }
+    }
+
+    private static (string Root, List<SyntaxTree> Trees, CSharpCompilation Compilation) Compile(string project)
+    {
+        var root = Path.Combine(RepositoryRoot(), "src", project);
         var files = Directory.EnumerateFiles(root, "*.cs", SearchOption.AllDirectories)
             .Where(f => !f.Contains(Path.DirectorySeparatorChar + "obj" + Path.DirectorySeparatorChar, StringComparison.Ordinal)
                 && !f.Contains(Path.DirectorySeparatorChar + "bin" + Path.DirectorySeparatorChar, StringComparison.Ordinal));
@@ -74,8 +92,8 @@ public sealed class FolderGraphTests
             "global using System; global using System.Collections.Generic; global using System.IO; global using System.Linq;"
             + " global using System.Net.Http; global using System.Threading; global using System.Threading.Tasks;",
             path: Path.Combine(root, "obj", "ImplicitUsings.cs"));
-        return (root, trees, CSharpCompilation.Create("Graph", [.. trees, implicitUsings], references, new CSharpCompilationOptions(OutputKind.ConsoleApplication, allowUnsafe: true)));
-    });
+        return (root, trees, CSharpCompilation.Create("Graph", [.. trees, implicitUsings], references, new CSharpCompilationOptions(OutputKind.DynamicallyLinkedLibrary, allowUnsafe: true)));
+    }
 
     /// <summary>Every type, member or variable a file names, as the compiler resolves it.</summary>
     private static IEnumerable<ISymbol> NamedSymbols(CSharpCompilation compilation, SyntaxTree tree)
@@ -93,9 +111,9 @@ public sealed class FolderGraphTests
         }
     }
 
-    private static Dictionary<string, SortedSet<string>> FolderGraph()
+    private static Dictionary<string, SortedSet<string>> FolderGraph(string project)
     {
-        var (root, trees, compilation) = Game.Value;
+        var (root, trees, compilation) = Project(project);
         var graph = new Dictionary<string, SortedSet<string>>(StringComparer.Ordinal);
         foreach (var tree in trees)
         {

@@ -63,7 +63,7 @@ public class DailyDeckTests
         Assert.True(g.LastRun!.DailyCounted);
         var result = g.gameOverPopup!.FindChild("DailyResult")!;
         Assert.True(result.ActiveSelf);
-        Assert.Equal("Daily deck 2026-12-24: this attempt counts", Text(result, "DailyText"));
+        Assert.Equal("Daily deck 24 December 2026: this attempt counts", Text(result, "DailyText"));
         game.Touch("ShareButton");
         var shared = ((HeadlessBackend)game.World.Backend).Clipboard!;
         Assert.StartsWith("DATETRACK 2026-12-24 — " + g.LastRun.Points + " ✓\n", shared, StringComparison.Ordinal);
@@ -76,7 +76,7 @@ public class DailyDeckTests
         Assert.Equal(deck[0], g.NumberOf(g.cardsActives[0]));
         LoseFromHere(game);
         Assert.False(g.LastRun!.DailyCounted);
-        Assert.Equal("Daily deck 2026-12-24: practice", Text(g.gameOverPopup!.FindChild("DailyResult")!, "DailyText"));
+        Assert.Equal("Daily deck 24 December 2026: practice", Text(g.gameOverPopup!.FindChild("DailyResult")!, "DailyText"));
 
         game.Touch("NoButton");
         game.StartRunInOrder();

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Datetrack.Lang;
 
 namespace Datetrack.Tests.Lang;
@@ -57,7 +56,7 @@ public class LangManagerTests
     [InlineData(null, null, "C.UTF-8", "de-DE", null)]
     [InlineData(null, "POSIX", "fr_FR.UTF-8", "de-DE", null)]
     [InlineData(null, null, "fil_PH.UTF-8", "de-DE", null)]
-    // Nothing set: the interface culture, and none when that is the invariant one.
+    // Nothing set: the system's preferred language, and none when it names none.
     [InlineData(null, null, null, "ko-KR", "ko")]
     [InlineData("", "", "", "", null)]
     public void Device_language_follows_the_c_library_settings(string? lcAll, string? lcMessages, string? lang, string culture, string? language)
@@ -65,7 +64,7 @@ public class LangManagerTests
         var environment = new Dictionary<string, string?> { ["LC_ALL"] = lcAll, ["LC_MESSAGES"] = lcMessages, ["LANG"] = lang };
         var log = new GameLog(null, null, keepInMemory: true);
 
-        var code = LangManager.GetDeviceLocale(log, name => environment.GetValueOrDefault(name), CultureInfo.GetCultureInfo(culture));
+        var code = LangManager.GetDeviceLocale(log, name => environment.GetValueOrDefault(name), () => culture);
 
         Assert.Equal(language ?? "en", code);
         Assert.Equal([language == null ? "locale null" : "Device lang: " + language], log.Lines);

@@ -8,11 +8,11 @@ public class PartyGameTests
     private static PartyGame Deal(int players, int hand, int cards = 60, Func<int, int>? yearOf = null, Func<int, int, int>? random = null) =>
         new(players, hand, Enumerable.Range(1, cards), yearOf ?? (n => n * 10), random ?? ((_, max) => max - 1));
 
-    /// <summary>Plays the current player's first card, right ('R': into its true gap) or wrong ('W').</summary>
+    /// <summary>Plays the current player's first card, right ('R': into its true gap) or wrong ('W'); years go with card numbers.</summary>
     private static PartyPlacement Play(PartyGame game, char move)
     {
         var card = game.Hand(game.Current)[0];
-        var gap = game.TrueGap(card);
+        var gap = game.Row.Count(n => n < card);
         return game.Place(0, move == 'R' ? gap : gap == 0 ? game.Row.Count : 0);
     }
 

@@ -43,7 +43,7 @@ public sealed class LocalGameServicesTests
         var list = game.World.Find("AchievementsScreen")!.FindPath("Panel", "List")!;
         Assert.Equal(8, list.Children.Count);
         Assert.Equal([true, true, false, false, false, false, false, false], list.Children.Select(r => r.FindChild("Mark")!.ActiveSelf));
-        Assert.Equal(("Good learner", "48 %"), (TextOf(list, "Achievement3", "Title"), TextOf(list, "Achievement3", "Percent")));
+        Assert.Equal(("Good learner", "48%"), (TextOf(list, "Achievement3", "Title"), TextOf(list, "Achievement3", "Percent")));
         game.Key(Key.Escape);
         game.Frames(30);
         Assert.Null(game.World.Find("AchievementsScreen"));

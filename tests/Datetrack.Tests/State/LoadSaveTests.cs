@@ -143,20 +143,19 @@ public class LoadSaveTests
         Assert.Empty(fixture.Log.Lines);
     }
 
-    public static TheoryData<string> FailingWrites => OperatingSystem.IsLinux()
-        ? new() { "temporary name taken by a folder", "disk full" }
-        : new() { "temporary name taken by a folder" };
+    public static TheoryData<string> FailingWrites => ["temporary name taken by a folder", "disk full"];
 
     [Theory]
     [MemberData(nameof(FailingWrites))]
     public void A_save_that_cannot_write_leaves_the_previous_file_and_no_temporary_file(string failure)
     {
-        using var fixture = new StateFixture();
+        var files = new ScriptedFileSystem();
+        using var fixture = new StateFixture(files);
         fixture.LoadSave.Save(StateFixture.FileName, StateFixture.StartUpState());
         byte[] previous = File.ReadAllBytes(fixture.SavePath);
         if (failure == "disk full")
         {
-            File.CreateSymbolicLink(fixture.TmpPath, "/dev/full");
+            files.DiskFullFor = name => name.StartsWith("tmp_", StringComparison.Ordinal);
         }
         else
         {

@@ -141,8 +141,14 @@ public class SaveGenerationsTests
         var loaded = fixture.LoadSave.Load(Main);
 
         Assert.Equal(8, loaded["totalPoints"]);
-        Assert.StartsWith("LoadSave - Load: the previous save cannot be used either: ", fixture.Log.Lines[^1]);
-        Assert.Equal([1, 2, 3], File.ReadAllBytes(fixture.PreviousPath));
+        Assert.StartsWith("LoadSave - Load: the previous save cannot be used either: ", fixture.Log.Lines[^2]);
+        Assert.Equal("LoadSave - Damaged previous save kept as " + fixture.PreviousPath + ".damaged-20260314T092653Z", fixture.Log.Lines[^1]);
+
+        // Two saves later both damaged generations are still there to recover by hand.
+        fixture.LoadSave.Save(Main, loaded);
+        fixture.LoadSave.Save(Main, loaded);
+        Assert.Equal([1, 2, 3], File.ReadAllBytes(fixture.PreviousPath + ".damaged-20260314T092653Z"));
+        Assert.Equal(main[..^4], File.ReadAllBytes(fixture.SavePath + ".damaged-20260314T092653Z"));
     }
 
     private static SerializableDictionary State(int points)

@@ -32,6 +32,7 @@ public class SavedProgressTests
     [InlineData("kHighscore", "4242", "kHighscore holds a text, not a whole number")]
     [InlineData("totalPoints", true, "totalPoints holds a yes/no value, not a whole number")]
     [InlineData("language", 7, "language holds a whole number, not a text")]
+    [InlineData("totalCardsCount", -5, "totalCardsCount holds -5, below 0")]
     public void A_value_of_the_wrong_kind_is_kept_in_a_copy_before_its_default_replaces_it(string key, object value, string reason)
     {
         var dir = GameHarness.NewDataDir();

@@ -22,9 +22,18 @@ internal sealed class ScriptedFileSystem : FileSystem
         return base.OpenRead(path);
     }
 
+    /// <summary>Names whose writes stop half-way with the disk full, leaving the half on disk.</summary>
+    public Func<string, bool> DiskFullFor { get; set; } = _ => false;
+
     public override void WriteDurably(string path, ReadOnlySpan<byte> bytes)
     {
         Check("write", path);
+        if (DiskFullFor(Path.GetFileName(path)))
+        {
+            base.WriteDurably(path, bytes[..(bytes.Length / 2)]);
+            throw new IOException("No space left on device : '" + path + "'");
+        }
+
         base.WriteDurably(path, bytes);
     }
 

@@ -1,7 +1,7 @@
-using System.Globalization;
 using System.Numerics;
 using Datetrack.Engine;
 using Datetrack.Engine.Components;
+using Datetrack.Lang;
 using Datetrack.Engine.Loading;
 
 namespace Datetrack.Services.Local;
@@ -48,7 +48,7 @@ public sealed class AchievementsScreen : Component
         var reached = progress >= 100;
         row.FindChild("Title")!.GetComponent<Text>()!.Value = shown.Title.In(language);
         row.FindChild("Text")!.GetComponent<Text>()!.Value = shown.Text.In(language);
-        row.FindChild("Percent")!.GetComponent<Text>()!.Value = ((int)progress).ToString(CultureInfo.InvariantCulture) + " %";
+        row.FindChild("Percent")!.GetComponent<Text>()!.Value = NumberWords.Percent((int)progress, language);
         row.FindChild("Badge")!.GetComponent<Image>()!.color = reached ? reachedColor : openColor;
         row.FindChild("Mark")!.SetActive(reached);
         var bar = row.FindChild("Bar")!;

@@ -1,7 +1,7 @@
-using System.Globalization;
 using System.Text;
 using Datetrack.Engine;
 using Datetrack.Engine.Components;
+using Datetrack.Lang;
 
 namespace Datetrack.Services.Local;
 
@@ -35,14 +35,13 @@ public sealed class LeaderboardScreen : Component
             var total = shown.Holds == "total";
             SetText(board, "BestLabel", labels.Get(total ? ServiceLabels.Total : ServiceLabels.Best, language));
             SetText(board, "RecentLabel", labels.Get(total ? ServiceLabels.Latest : ServiceLabels.Records, language));
-            SetText(board, "Best", scores == null ? "-" : scores.Best.ToString(CultureInfo.InvariantCulture));
+            SetText(board, "Best", scores == null ? "-" : NumberWords.Whole(scores.Best, language));
             var values = new StringBuilder();
             var times = new StringBuilder();
             foreach (var report in scores?.Recent ?? [])
             {
-                values.Append(report.Value.ToString(CultureInfo.InvariantCulture)).Append('\n');
-                // Numeric ISO dates read the same in every language and need no glyphs beyond digits.
-                times.Append(report.At.ToLocalTime().ToString("yyyy-MM-dd  HH:mm", CultureInfo.InvariantCulture)).Append('\n');
+                values.Append(NumberWords.Whole(report.Value, language)).Append('\n');
+                times.Append(NumberWords.DayAndTime(report.At.ToLocalTime(), language)).Append('\n');
             }
 
             SetText(board, "RecentValues", values.ToString().TrimEnd('\n'));

@@ -24,7 +24,8 @@ public sealed class ServicesFile(DataFolder folder, ILog log)
 
     public ServicesRecord Load()
     {
-        if (!File.Exists(FilePath))
+        ReplacedFile.RemoveLeftovers(FilePath, folder.Files);
+        if (folder.Files.KindAt(FilePath) == EntryKind.Missing)
         {
             return new ServicesRecord();
         }
@@ -50,12 +51,10 @@ public sealed class ServicesFile(DataFolder folder, ILog log)
             return;
         }
 
-        var temp = folder.FileOf(LoadSave.TemporaryName(FileName));
         try
         {
             folder.Create();
-            folder.Files.WriteDurably(temp, JsonSerializer.SerializeToUtf8Bytes(record, Options));
-            folder.Files.Move(temp, FilePath, overwrite: true);
+            ReplacedFile.Write(FilePath, JsonSerializer.SerializeToUtf8Bytes(record, Options), folder.Files);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -91,10 +90,9 @@ public sealed class ServicesFile(DataFolder folder, ILog log)
     /// <summary>Renamed, never copied; when even that fails the file is left alone and never replaced.</summary>
     private void MoveAside()
     {
-        var aside = FilePath + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
         try
         {
-            folder.Files.Move(FilePath, aside, overwrite: false);
+            var aside = KeptAside.Move(FilePath, "damaged", DateTimeOffset.UtcNow, folder.Files);
             log.Write(Label + "damaged " + FileName + " kept as " + aside);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
