@@ -28,8 +28,8 @@ public sealed partial class Gameplay : Behaviour, IPlayerLanguage, ICrossPromoti
 
     public int totalCardsCount;
 
-    // Authored in the Game scene.
-    public int maxCardsAvailable = 220;
+    // Authored in the Game scene, and checked at start against the catalogue and the text tables.
+    public int maxCardsAvailable;
 
     public int nextCardUnlockOn = 100;
 
@@ -118,10 +118,7 @@ public sealed partial class Gameplay : Behaviour, IPlayerLanguage, ICrossPromoti
 
     public override void Start()
     {
-        if (catalogue == null || maxCardsAvailable < 1 || maxCardsAvailable > catalogue.Count)
-        {
-            throw new ContentException("Scenes/Game.json: maxCardsAvailable is " + maxCardsAvailable + " for a catalogue of " + (catalogue?.Count ?? 0) + " cards");
-        }
+        CheckCardCount();
 
         soundList = Owner.GetComponent<SoundList>();
         LoadGameStateData();
@@ -155,6 +152,33 @@ public sealed partial class Gameplay : Behaviour, IPlayerLanguage, ICrossPromoti
         gameStateData["totalCardsAvailable"] = totalCardsAvailable;
         SaveGameStateData();
         SetCardsCounter();
+    }
+
+    /// <summary>
+    /// The catalogue says how many cards there are; the authored count and every table must agree with it,
+    /// and a run needs two cards: one laid open and one dealt.
+    /// </summary>
+    private void CheckCardCount()
+    {
+        if (maxCardsAvailable < 2)
+        {
+            throw new ContentException("Scenes/Game.json: maxCardsAvailable is " + maxCardsAvailable + "; a run lays one card open and deals another, so it needs at least 2");
+        }
+
+        if (catalogue == null || maxCardsAvailable != catalogue.Count)
+        {
+            throw new ContentException("Scenes/Game.json: maxCardsAvailable is " + maxCardsAvailable + " for a catalogue of " + (catalogue?.Count ?? 0) + " cards");
+        }
+
+        if (LangManager.CardCount != maxCardsAvailable)
+        {
+            throw new ContentException("Lang/en.tsv: the text table names " + LangManager.CardCount + " cards for a catalogue of " + maxCardsAvailable);
+        }
+
+        if (nextCardUnlockOn < 1)
+        {
+            throw new ContentException("Scenes/Game.json: nextCardUnlockOn is " + nextCardUnlockOn + "; it must be at least 1");
+        }
     }
 
     public override void Update()

@@ -22,7 +22,11 @@ public sealed class ContentFaultTests : IDisposable
         { "Cards/catalogue.tsv", "\n7\t", "\n#7\t", "Cards/catalogue.tsv: card 7 has no line" },
         { "Templates/Card.json", "\"name\": \"Name\"", "\"name\": null", "Templates/Card.json: a name or path is null" },
         { "Templates/Card.json", "\"value\": \"?\"", "\"value\": \"\\uD800\"", "Templates/Card.json: " },
-        { "Scenes/Game.json", "\"maxCardsAvailable\": 220", "\"maxCardsAvailable\": 221", "Scenes/Game.json: maxCardsAvailable is 221" },
+        { "Scenes/Game.json", "\"maxCardsAvailable\": 220", "\"maxCardsAvailable\": 221", "Scenes/Game.json: maxCardsAvailable is 221 for a catalogue of 220 cards" },
+        { "Scenes/Game.json", "\"maxCardsAvailable\": 220", "\"maxCardsAvailable\": 219", "Scenes/Game.json: maxCardsAvailable is 219 for a catalogue of 220 cards" },
+        // One card would be laid open with nothing left to deal: the first Play used to crash.
+        { "Scenes/Game.json", "\"maxCardsAvailable\": 220", "\"maxCardsAvailable\": 1", "Scenes/Game.json: maxCardsAvailable is 1; a run lays one card open and deals another" },
+        { "Scenes/Game.json", "\"nextCardUnlockOn\": 100", "\"nextCardUnlockOn\": 0", "Scenes/Game.json: nextCardUnlockOn is 0" },
         { "Scenes/Game.json", "\"catalogue\": \"Cards/catalogue.tsv\"", "\"catalogue\": null", "Scenes/Game.json: maxCardsAvailable is 220 for a catalogue of 0 cards" },
         { "Scenes/Game.json", "\"size\": [", "\"size\": \"[\", \"x\": [", "Scenes/Game.json: " },
         { "Scenes/scenes.json", "\"Game\"", "null", "Scenes/scenes.json: " },
