@@ -32,8 +32,7 @@ public sealed partial class Gameplay
                 ShowPopup(aboutPopup!, false);
                 break;
             case GameState.TutorialPopup:
-                gameState = GameState.Playing;
-                ShowPopup(tutorialPopup!, false);
+                TutorialPopupTouched(name);
                 break;
             case GameState.PausePopup:
                 PausePopupTouched(name);
@@ -126,7 +125,7 @@ public sealed partial class Gameplay
                 break;
             case "HelpButton":
                 Click();
-                OpenPopup(GameState.TutorialPopup, tutorialPopup!);
+                OpenTutorial();
                 break;
             case "HintButton":
                 Click();
@@ -233,7 +232,7 @@ public sealed partial class Gameplay
         preferences.MarkTutorialShown();
         if (totalPointsEver == 0)
         {
-            OpenPopup(GameState.TutorialPopup, tutorialPopup!);
+            OpenTutorial();
         }
     }
 

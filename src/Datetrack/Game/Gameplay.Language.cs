@@ -51,6 +51,7 @@ public sealed partial class Gameplay
         SetDailyTexts();
         SetRecordsLine();
         SetGameOverLabels();
+        SetTutorialTexts();
     }
 
     private void LanguagePopupTouched(string name)
