@@ -5,14 +5,17 @@
 
 ARCHIVE is a .deb, a Linux .tar.gz, or a Windows or macOS .zip as tools/package.sh names them.
 Each must hold the executable (built for its processor, runnable, and on Windows a windowed
-program carrying the icon and version), Raylib's native library for the same processor, every
-file of the Content folder unchanged (DIR, less the SUBDIRs the build embeds in the assembly) and
-the icon its platform shows. Prints one
-line per archive and exits with 1 if any archive falls short.
+program carrying the icon, the version and a DPI-aware manifest), Raylib's native library for the
+same processor, every file of the Content folder unchanged (DIR, less the SUBDIRs the build embeds
+in the assembly), the icon its platform shows and the licence notices, and none of the runtime's
+debugging files. A .deb must ask for the C library its native code needs and leave /opt unowned;
+a macOS bundle must state the minimum macOS its libraries are built for; the tarball must carry
+its install script. Prints one line per archive and exits with 1 if any archive falls short.
 """
 
 import argparse
 import io
+import json
 import plistlib
 import re
 import stat
@@ -25,12 +28,17 @@ from dataclasses import dataclass
 from pathlib import Path
 from typing import Callable
 
+import binary_floors
+
 APP_ID = "org.datetrack.Datetrack"
 HICOLOR_SIZES = (16, 22, 24, 32, 48, 64, 128, 256, 512)
 ELF_MACHINES = {"x64": 62, "arm64": 183}
 PE_MACHINES = {"x64": 0x8664, "arm64": 0xAA64}
 MACHO_CPUS = {"x64": 0x01000007, "arm64": 0x0100000C}
 DEB_ARCHES = {"amd64": "x64", "arm64": "arm64"}
+# What a debugger or a crash dump needs and a player never does.
+DIAGNOSTICS = re.compile(r"(^|/)(createdump(\.exe)?|(lib)?mscordaccore[^/]*|(lib)?mscordbi\.[^/]*|(lib)?clrgc(exp)?\.[^/]*"
+                         r"|libcoreclrtraceptprovider\.so|Microsoft\.DiaSymReader\.[^/]*|[^/]*\.pdb)$")
 
 
 @dataclass
@@ -129,6 +137,36 @@ class Check:
         if not condition:
             self.problems.append(problem)
 
+    def shipped(self, folder: str) -> dict[str, Entry]:
+        """The members under the game's own folder ("" for the archive's top), by their path in it."""
+        prefix = self.root + (folder + "/" if folder else "")
+        return {path[len(prefix):]: entry for path, entry in self.tree.entries.items() if path.startswith(prefix)}
+
+    def player_files(self, folder: str) -> None:
+        """Licence notices present, debugging files absent."""
+        inside = folder + "/" if folder else ""
+        self.invariant_globalization(folder)
+        self.file(inside + "licenses/NOTICE.txt")
+        self.file(inside + "licenses/dotnet/LICENSE.TXT")
+        for path in sorted(self.shipped(folder)):
+            if DIAGNOSTICS.search(path):
+                self.problems.append(self.root + inside + path + " is a debugging file no player needs")
+
+    def invariant_globalization(self, folder: str) -> None:
+        """A build with a runtime config must run without ICU (a native build has none and no ICU either)."""
+        config = self.tree.entries.get(self.root + (folder + "/" if folder else "") + "Datetrack.runtimeconfig.json")
+        if config is not None:
+            properties = json.loads(config.read()).get("runtimeOptions", {}).get("configProperties", {})
+            self.expect(properties.get("System.Globalization.Invariant") is True,
+                        "the runtime config does not switch on invariant globalization, so the game needs the system's ICU")
+
+    def floor(self, folder: str, read: Callable[[bytes], set]) -> str | None:
+        versions: set = set()
+        for entry in self.shipped(folder).values():
+            if entry.kind == "file":
+                versions |= read(entry.read())
+        return binary_floors.floor(versions)
+
     def content(self, folder: str) -> None:
         if self.source.folder is None:
             self.entry(folder + "/Scenes/Game.json")
@@ -226,7 +264,16 @@ def check_linux(tree: Tree, root: str, cpu: str, version: str | None, content: C
         check.expect(version is None or (release is not None and release.get("version") == version),
                      "the metainfo release is not " + str(version))
     check.content("opt/datetrack/Content")
+    check.player_files("opt/datetrack")
     return check.problems
+
+
+def check_tarball(tree: Tree, root: str, cpu: str, version: str | None, content: Content) -> list[str]:
+    problems = check_linux(tree, root, cpu, version, content)
+    script = tree.entries.get(root + "install.sh")
+    if script is None or script.kind != "file" or not script.mode & 0o111:
+        problems.append("missing " + root + "install.sh, or it is not executable")
+    return problems
 
 
 def check_deb(data: bytes, arch: str, version: str | None, content: Content) -> list[str]:
@@ -242,7 +289,16 @@ def check_deb(data: bytes, arch: str, version: str | None, content: Content) -> 
         problems.append("the control file names another package or architecture")
     if version is not None and fields.get("Version") != version.replace("-", "~", 1):
         problems.append("the control file's version is not " + version)
-    return problems + check_linux(Tree.of_tar(members[data_member]), "", DEB_ARCHES[arch], version, content)
+    data = Tree.of_tar(members[data_member])
+    glibc = Check(data, "", content).floor("opt/datetrack", binary_floors.glibc_versions)
+    depends = [d.strip() for d in fields.get("Depends", "").split(",")]
+    if glibc is not None and f"libc6 (>= {glibc})" not in depends:
+        problems.append(f"the control file does not ask for libc6 (>= {glibc}), the C library the shipped native code needs")
+    if any(d.startswith("libicu") for d in depends):
+        problems.append("the control file depends on ICU, which the game does not use")
+    if "opt" in data.entries:
+        problems.append("the package owns /opt, so removing it tries to remove /opt")
+    return problems + check_linux(data, "", DEB_ARCHES[arch], version, content)
 
 
 def check_windows(tree: Tree, root: str, cpu: str, version: str | None, content: Content) -> list[str]:
@@ -256,12 +312,17 @@ def check_windows(tree: Tree, root: str, cpu: str, version: str | None, content:
             check.expect({14, 16} <= info.resource_types, "Datetrack.exe carries no icon or no version resource")
         if version is not None:
             check.expect(version.encode("utf-16-le") in exe, "Datetrack.exe does not carry version " + version)
+        check.expect(b"PerMonitorV2" in exe and b'name="Datetrack.Datetrack"' in exe,
+                     "Datetrack.exe carries no per-monitor DPI-aware manifest in the game's name")
+        check.expect("Datetrack.exe".encode("utf-16-le") in exe and "Datetrack.dll".encode("utf-16-le") not in exe,
+                     "Datetrack.exe does not call itself Datetrack.exe in its version resource")
     native = check.file("raylib.dll")
     if native is not None:
         info = pe_info(native)
         check.expect(info is not None and info.machine == PE_MACHINES[cpu], "raylib.dll is not a PE file for " + cpu)
     check.file("coreclr.dll")
     check.content("Content")
+    check.player_files("")
     return check.problems
 
 
@@ -284,7 +345,11 @@ def check_macos(tree: Tree, cpu: str, version: str | None, content: Content) -> 
     if version is not None:
         check.expect(plist.get("CFBundleShortVersionString") == version.split("-")[0],
                      "Info.plist does not carry version " + version)
+    macos = check.floor("MacOS", binary_floors.macos_minimums)
+    check.expect(macos is None or plist.get("LSMinimumSystemVersion") == macos,
+                 f"Info.plist gives macOS {plist.get('LSMinimumSystemVersion')} as the minimum, the libraries need {macos}")
     check.content("MacOS/Content")
+    check.player_files("MacOS")
     return check.problems
 
 
@@ -293,7 +358,7 @@ def check_archive(path: Path, version: str | None, content: Content) -> list[str
     if m := re.fullmatch(r"datetrack_.+_(amd64|arm64)\.deb", name):
         return check_deb(data, m.group(1), version, content)
     if m := re.fullmatch(r"(datetrack-.+)-linux-(x64|arm64)\.tar\.gz", name):
-        return check_linux(Tree.of_tar(data), m.group(1) + "/", m.group(2), version, content)
+        return check_tarball(Tree.of_tar(data), m.group(1) + "/", m.group(2), version, content)
     if m := re.fullmatch(r"(Datetrack-.+-win-(x64|arm64))\.zip", name):
         return check_windows(Tree.of_zip(data), m.group(1) + "/", m.group(2), version, content)
     if m := re.fullmatch(r"Datetrack-.+-osx-(x64|arm64)\.zip", name):

@@ -4,10 +4,12 @@
 #   tools/package.sh VERSION [RUNTIME...]    e.g. tools/package.sh 1.2.0 linux-x64
 # Runtimes: linux-x64 linux-arm64 win-x64 osx-x64 osx-arm64 (default: all of them). Writes the
 # archives to out/packages/ and prints their sizes; out/build/ keeps the staged trees.
-# Needs the .NET SDK, python3, rsvg-convert (librsvg2-bin), zip and, for Linux, dpkg-deb;
+# Needs the .NET SDK, python3, rsvg-convert (librsvg2-bin) and zip; dpkg-deb checks the .deb, and
 # appstreamcli (appstream) and desktop-file-validate (desktop-file-utils) check the metadata
 # when present. Nothing is fetched but NuGet packages: Raylib's native library for each runtime
 # comes from the Raylib-cs package.
+# The same commit packs to the same bytes in any folder and on any day (tools/check-reproducible.sh):
+# paths are mapped, times are the commit's, members are sorted and owned by root.
 set -euo pipefail
 
 all_runtimes=(linux-x64 linux-arm64 win-x64 osx-x64 osx-arm64)
@@ -41,6 +43,8 @@ mkdir -p "$out" "$build"
 commit=$(git -C "$root" rev-parse HEAD 2>/dev/null || true)
 # Archives carry the commit's time, not the build's, so the same commit packs the same way.
 export SOURCE_DATE_EPOCH=${SOURCE_DATE_EPOCH:-$(git -C "$root" log -1 --format=%ct 2>/dev/null || date +%s)}
+# zip stores local times: pin the zone so the archives do not depend on the packer's.
+export TZ=UTC
 release_date=$(date -u -d "@$SOURCE_DATE_EPOCH" +%Y-%m-%d)
 
 python3 "$root/packaging/make-icons.py" "$root/packaging/icon.svg" "$build/icons"
@@ -53,34 +57,61 @@ python3 "$root/packaging/make-icons.py" "$root/packaging/icon.svg" "$build/icons
 # reflection-based JSON stays switched on.
 # The trimmer writes plain IL, dropping the framework's precompiled code, so ReadyToRun compiles it
 # again: without it the first frame comes about 250 ms later (tools/startup-times.sh).
+# A player's copy carries no symbols and none of the runtime's debugging libraries
+# (packaging/release.targets); ContinuousIntegrationBuild maps the source paths the compiler would
+# otherwise write into the assemblies, so the folder the repository sits in leaves no trace.
 publish() {
-  local rid=$1 dir=$2
+  local rid=$1 dir=$2 extra=()
+  case $rid in
+    win-*)
+      make_windows_resources "$rid" "$build/$rid/Datetrack.res"
+      extra+=("-p:WindowsResources=$build/$rid/Datetrack.res")
+      ;;
+  esac
   dotnet publish "$root/src/Datetrack/Datetrack.csproj" -c Release -r "$rid" --self-contained \
     -p:Version="$version" ${commit:+-p:SourceRevisionId="$commit"} \
     -p:PublishTrimmed=true -p:TrimMode=partial -p:SuppressTrimAnalysisWarnings=true \
     -p:JsonSerializerIsReflectionEnabledByDefault=true -p:PublishReadyToRun=true \
     -p:PublishDocumentationFiles=false \
-    -p:WindowsIcon="$build/icons/datetrack.ico" \
-    -o "$dir" -nologo -v quiet
-  add_runtime_licences "$rid" "$dir"
+    -p:PlayerRelease=true -p:DebugType=none -p:DebugSymbols=false -p:ContinuousIntegrationBuild=true \
+    "${extra[@]}" -o "$dir" -nologo -v quiet
 }
 
-# The bundled .NET runtime's licence and third-party notices travel with it.
-add_runtime_licences() {
-  local rid=$1 dir=$2 packages pack_version pack
-  packages=$(dotnet nuget locals global-packages --list | sed 's/^global-packages: //')
-  pack_version=$(sed -n 's#.*"runtimepack\.Microsoft\.NETCore\.App\.Runtime\.[^/"]*/\([^"]*\)".*#\1#p' "$dir/Datetrack.deps.json" | head -1)
-  pack="$packages/microsoft.netcore.app.runtime.$rid/$pack_version"
-  mkdir -p "$dir/licenses/dotnet"
-  cp "$pack/LICENSE.TXT" "$pack/THIRD-PARTY-NOTICES.TXT" "$dir/licenses/dotnet/"
+# Windows reads the program's name, version, copyright, icon and DPI awareness from its resources:
+# one resource file made here carries them all, and the build copies it into Datetrack.exe.
+make_windows_resources() {
+  local rid=$1 out=$2
+  mkdir -p "$(dirname "$out")"
+  python3 "$root/packaging/windows/make-resources.py" --version "$version" \
+    --icon "$build/icons/datetrack.ico" --manifest "$root/packaging/windows/Datetrack.manifest" \
+    --arch "${rid#win-}" "$out"
 }
 
-native_library() {
-  case $1 in
-    linux-*) echo libraylib.so ;;
-    win-*) echo raylib.dll ;;
-    osx-*) echo libraylib.dylib ;;
-  esac
+nuget_packages() {
+  dotnet nuget locals global-packages --list | sed 's/^global-packages: //'
+}
+
+# The licence notices of every bundled part, from packaging/licenses/parts.json; the .deb's
+# copyright file comes from the same list.
+add_notices() {
+  local dir=$1
+  shift
+  python3 "$root/packaging/make-notices.py" --app "$dir" --version "$version" \
+    --assets "$root/src/Datetrack/obj/project.assets.json" --packages "$(nuget_packages)" "$@"
+}
+
+# Whether the Raylib-cs package brings a native library for a runtime, asked of the restore before
+# anything is published for it.
+has_native_raylib() {
+  local rid=$1
+  dotnet restore "$root/src/Datetrack/Datetrack.csproj" -r "$rid" -nologo -v quiet >/dev/null
+  python3 - "$root/src/Datetrack/obj/project.assets.json" "$rid" <<'PY'
+import json, sys
+assets, rid = json.load(open(sys.argv[1])), sys.argv[2]
+target = next(t for name, t in assets["targets"].items() if name.endswith("/" + rid))
+raylib = next((e for key, e in target.items() if key.split("/")[0] == "Raylib-cs"), {})
+sys.exit(0 if any(not f.endswith("/_._") for f in raylib.get("native", {})) else 1)
+PY
 }
 
 # Plain modes for every file, the execute bit only where something is run.
@@ -117,7 +148,7 @@ localized_names() {
 # The Linux tree, laid out as installed: the game in /opt/datetrack, the launcher on the PATH,
 # the menu entry, icons and AppStream metadata where desktops look for them.
 stage_linux() {
-  local publish=$1 tree=$2 icon size
+  local rid=$1 publish=$2 tree=$3 icon size
   mkdir -p "$tree/opt" "$tree/usr/bin" "$tree/usr/share/applications" "$tree/usr/share/metainfo" \
     "$tree/usr/share/icons/hicolor/scalable/apps" "$tree/usr/share/doc/datetrack"
   cp -a "$publish" "$tree/opt/datetrack"
@@ -132,8 +163,8 @@ stage_linux() {
     cp "$icon" "$tree/usr/share/icons/hicolor/$size/apps/$app_id.png"
   done
   cp "$root/packaging/icon.svg" "$tree/usr/share/icons/hicolor/scalable/apps/$app_id.svg"
-  cp "$root/packaging/linux/copyright" "$tree/usr/share/doc/datetrack/copyright"
-  normalize "$tree" "$tree/opt/datetrack/Datetrack" "$tree/opt/datetrack/createdump"
+  cp "$build/$rid/copyright" "$tree/usr/share/doc/datetrack/copyright"
+  normalize "$tree" "$tree/opt/datetrack/Datetrack"
   if command -v appstreamcli >/dev/null 2>&1; then
     appstreamcli validate --no-net "$tree/usr/share/metainfo/$app_id.metainfo.xml"
   fi
@@ -142,27 +173,50 @@ stage_linux() {
   fi
 }
 
-package_linux() {
-  local rid=$1 publish=$2 arch tree="$build/$rid/tree" deb
+# The tarball holds the same tree and packaging/linux/install.sh, which installs it under
+# ~/.local or /usr/local and removes it again.
+package_tarball() {
+  local rid=$1 tree=$2 top="datetrack-$version"
+  mkdir -p "$build/$rid/tar"
+  cp -a "$tree" "$build/$rid/tar/$top"
+  install -m 755 "$root/packaging/linux/install.sh" "$build/$rid/tar/$top/install.sh"
+  touch -h -d "@$SOURCE_DATE_EPOCH" "$build/$rid/tar/$top" "$build/$rid/tar/$top/install.sh"
+  tar -C "$build/$rid/tar" --sort=name --owner=0 --group=0 --numeric-owner --mtime="@$SOURCE_DATE_EPOCH" \
+    -cf - "$top" | gzip -9n >"$out/datetrack-$version-$rid.tar.gz"
+}
+
+# The .deb depends on the C library the shipped native code needs (the highest GLIBC_ version
+# any of its ELF files asks for), not on a guess, and on no ICU: the game runs with invariant
+# globalization. It does not own /opt, so removing it leaves /opt alone.
+package_deb() {
+  local rid=$1 tree=$2 arch glibc control="$build/$rid/control" deb
   case $rid in
     linux-x64) arch=amd64 ;;
     linux-arm64) arch=arm64 ;;
   esac
-  stage_linux "$publish" "$tree"
-
-  local top="datetrack-$version"
-  mkdir -p "$build/$rid/tar"
-  cp -a "$tree" "$build/$rid/tar/$top"
-  tar -C "$build/$rid/tar" --sort=name --owner=0 --group=0 --numeric-owner --mtime="@$SOURCE_DATE_EPOCH" \
-    -cf - "$top" | gzip -9n >"$out/datetrack-$version-$rid.tar.gz"
-
-  mkdir -p "$tree/DEBIAN"
-  sed -e "s/@DEB_VERSION@/$deb_version/" -e "s/@DEB_ARCH@/$arch/" \
-    -e "s/@INSTALLED_SIZE@/$(du -sk --exclude=DEBIAN "$tree" | cut -f1)/" \
-    "$root/packaging/linux/control" >"$tree/DEBIAN/control"
-  chmod 644 "$tree/DEBIAN/control"
+  glibc=$(python3 "$root/packaging/binary_floors.py" glibc "$tree/opt/datetrack")
+  rm -rf "$control"
+  mkdir -p "$control"
+  sed -e "s/@DEB_VERSION@/$deb_version/" -e "s/@DEB_ARCH@/$arch/" -e "s/@GLIBC@/$glibc/" \
+    -e "s/@INSTALLED_SIZE@/$(du -sk "$tree" | cut -f1)/" \
+    "$root/packaging/linux/control" >"$control/control"
+  install -m 755 "$root/packaging/linux/preinst" "$control/preinst"
+  chmod 644 "$control/control"
   deb="$out/datetrack_${deb_version}_$arch.deb"
-  dpkg-deb --root-owner-group -Zxz --build "$tree" "$deb" >/dev/null
+  python3 "$root/packaging/linux/make-deb.py" --tree "$tree" --control "$control" \
+    --mtime "$SOURCE_DATE_EPOCH" --system-dir opt "$deb"
+  touch -h -d "@$SOURCE_DATE_EPOCH" "$control" "$control"/*
+  if command -v dpkg-deb >/dev/null 2>&1; then
+    dpkg-deb --info "$deb" >/dev/null
+  fi
+  echo "libc6 (>= $glibc)"
+}
+
+package_linux() {
+  local rid=$1 publish=$2 tree="$build/$rid/tree"
+  stage_linux "$rid" "$publish" "$tree"
+  package_tarball "$rid" "$tree"
+  package_deb "$rid" "$tree"
 }
 
 package_windows() {
@@ -174,23 +228,25 @@ package_windows() {
 }
 
 # An unsigned .app: the published files sit beside the executable in Contents/MacOS, where the
-# game looks for its Content folder.
+# game looks for its Content folder. Its minimum macOS is the newest any shipped library is
+# built for (each Mach-O file's LC_BUILD_VERSION).
 package_macos() {
-  local rid=$1 publish=$2 app="$build/$rid/zip/Datetrack.app"
+  local rid=$1 publish=$2 app="$build/$rid/zip/Datetrack.app" macos
+  macos=$(python3 "$root/packaging/binary_floors.py" macos "$publish")
   mkdir -p "$app/Contents/Resources"
   cp -a "$publish" "$app/Contents/MacOS"
-  sed -e "s/@SHORT_VERSION@/$short_version/" "$root/packaging/macos/Info.plist" >"$app/Contents/Info.plist"
+  sed -e "s/@SHORT_VERSION@/$short_version/" -e "s/@MIN_MACOS@/$macos/" \
+    "$root/packaging/macos/Info.plist" >"$app/Contents/Info.plist"
   cp "$build/icons/datetrack.icns" "$app/Contents/Resources/Datetrack.icns"
-  normalize "$app" "$app/Contents/MacOS/Datetrack" "$app/Contents/MacOS/createdump"
+  normalize "$app" "$app/Contents/MacOS/Datetrack"
   zip_tree "$build/$rid/zip" Datetrack.app "$out/Datetrack-$version-$rid.zip"
+  echo "macOS $macos or later"
 }
 
 skipped=()
 for rid in "${runtimes[@]}"; do
   echo "== $rid"
-  publish_dir="$build/$rid/publish"
-  publish "$rid" "$publish_dir"
-  if [ ! -f "$publish_dir/$(native_library "$rid")" ]; then
+  if ! has_native_raylib "$rid"; then
     reason="the Raylib-cs package ships no native library for $rid"
     if [ ${#asked[@]} -gt 0 ]; then
       echo "error: cannot package $rid: $reason" >&2
@@ -200,10 +256,21 @@ for rid in "${runtimes[@]}"; do
     skipped+=("$rid")
     continue
   fi
+  publish_dir="$build/$rid/publish"
+  publish "$rid" "$publish_dir"
   case $rid in
-    linux-*) package_linux "$rid" "$publish_dir" ;;
-    win-*) package_windows "$rid" "$publish_dir" ;;
-    osx-*) package_macos "$rid" "$publish_dir" ;;
+    linux-*)
+      add_notices "$publish_dir" --debian-copyright "$build/$rid/copyright" --installed-at opt/datetrack
+      package_linux "$rid" "$publish_dir"
+      ;;
+    win-*)
+      add_notices "$publish_dir"
+      package_windows "$rid" "$publish_dir"
+      ;;
+    osx-*)
+      add_notices "$publish_dir"
+      package_macos "$rid" "$publish_dir"
+      ;;
   esac
 done
 

@@ -13,6 +13,7 @@ return args.Length == 0 ? Usage() : args[0] switch
     "fuzz-readers" => ReaderFuzz.Run(seconds: Count(args, 1, 300), seed: Count(args, 2, Environment.TickCount), only: args.Length > 3 ? args[3] : null),
     "kill" => KillBench.Run(tries: Count(args, 1, 300), seed: Count(args, 2, Environment.TickCount)),
     "instances" => InstancesBench.Run(tries: Count(args, 1, 100), seed: Count(args, 2, Environment.TickCount)),
+    "clicks" => ClickSoak.Run(clicks: Count(args, 1, 2000), seed: Count(args, 2, Environment.TickCount)),
     "monkey" => MonkeyBench.Run(steps: Count(args, 1, 20_000), seed: Count(args, 2, Environment.TickCount)),
     "saver" => KillBench.Saver(args[1]),
     "writer" => InstancesBench.Writer(args[1], Count(args, 2, 600)),
@@ -38,6 +39,6 @@ static string? Option(string[] args, string name)
 
 static int Usage()
 {
-    Console.Error.WriteLine("modes: save [runs] | load [runs] | fuzz [seconds] [seed] | fuzz-readers [seconds] [seed] [reader] | kill [tries] [seed] | instances [tries] [seed] | monkey [steps] [seed] | log | menu | frames [frames] [--window] | history [runs] [--into DIR] | pair [rounds] | baseline [recordings]");
+    Console.Error.WriteLine("modes: save [runs] | load [runs] | fuzz [seconds] [seed] | fuzz-readers [seconds] [seed] [reader] | kill [tries] [seed] | instances [tries] [seed] | clicks [clicks] [seed] | monkey [steps] [seed] | log | menu | frames [frames] [--window] | history [runs] [--into DIR] | pair [rounds] | baseline [recordings]");
     return 2;
 }

@@ -24,6 +24,32 @@ internal static class KeyMap
         (KeyboardKey.Backspace, Key.Backspace),
     ];
 
+    private static readonly KeyboardKey[] Modifiers =
+    [
+        KeyboardKey.LeftAlt, KeyboardKey.RightAlt, KeyboardKey.LeftControl, KeyboardKey.RightControl,
+        KeyboardKey.LeftSuper, KeyboardKey.RightSuper,
+    ];
+
+    /// <summary>Alt, Ctrl or Super: with one of them a key is the desktop's shortcut, not the game's.</summary>
+    public static bool IsModifier(KeyboardKey key) => Array.IndexOf(Modifiers, key) >= 0;
+
+    public static bool IsAlt(KeyboardKey key) => key is KeyboardKey.LeftAlt or KeyboardKey.RightAlt;
+
+    public static bool AltDown() => Raylib_cs.Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.RightAlt);
+
+    public static bool ModifierDown()
+    {
+        foreach (var key in Modifiers)
+        {
+            if (Raylib_cs.Raylib.IsKeyDown(key))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>The game's key for a raylib key code, or <see cref="Key.None"/>.</summary>
     public static Key ToGame(KeyboardKey raylibKey)
     {

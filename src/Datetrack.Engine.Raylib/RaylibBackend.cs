@@ -39,6 +39,9 @@ public sealed unsafe class RaylibBackend : IBackend
     private (int Width, int Height) lastDrawnSize;
     private bool focused;
     private bool needsRedraw = true;
+    private bool rawHeld;
+    private bool altWasDown;
+    private bool modifierWasDown;
 
     private RaylibBackend(ILog log, WindowPlacement? saved, bool? fullscreen, string contentRoot)
     {
@@ -103,7 +106,6 @@ public sealed unsafe class RaylibBackend : IBackend
         screenshots.Deliver();
         var closing = WindowShouldClose();
         var altEnter = ReadKeys(input);
-        input.Pointer = view.ScreenToCanvas(GetMousePosition());
         ReadLeftButton(input);
         input.Wheel = GetMouseWheelMove();
         injected.ApplyNext(input);
@@ -218,7 +220,8 @@ public sealed unsafe class RaylibBackend : IBackend
     /// </summary>
     private void SleepWhileStill(double quietFor)
     {
-        if (x11 == null || IsGamepadAvailable(0))
+        // Presses still queued are handed on one a frame: no sleeping until they are.
+        if (x11 == null || IsGamepadAvailable(0) || !x11.Buttons.IsEmpty)
         {
             return;
         }
@@ -252,24 +255,32 @@ public sealed unsafe class RaylibBackend : IBackend
 
     /// <summary>
     /// Fills the game's keys from raylib's queue of presses, which keeps a press released within the
-    /// same frame; true when Alt+Enter went down (kept from the game as Enter).
+    /// same frame; true when Alt+Enter went down. A key pressed with Alt, Ctrl or Super is never the
+    /// game's (those are the desktop's shortcuts), also when both went down within one frame, which
+    /// the queue shows by order, or when the modifier was let go within the frame that took the key.
     /// </summary>
-    private static bool ReadKeys(InputState input)
+    private bool ReadKeys(InputState input)
     {
-        var alt = IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt);
+        var alt = altWasDown || KeyMap.AltDown();
+        var modifier = modifierWasDown || KeyMap.ModifierDown();
         var altEnter = false;
         for (var code = GetKeyPressed(); code != 0; code = GetKeyPressed())
         {
-            var key = KeyMap.ToGame((KeyboardKey)code);
+            var pressed = (KeyboardKey)code;
+            alt |= KeyMap.IsAlt(pressed);
+            modifier |= alt || KeyMap.IsModifier(pressed);
+            var key = KeyMap.ToGame(pressed);
             if (alt && key == Key.Enter)
             {
                 altEnter = true;
             }
-            else if (key != Key.None)
+            else if (key != Key.None && !modifier)
             {
                 input.Press(key);
             }
         }
+
+        (altWasDown, modifierWasDown) = (KeyMap.AltDown(), KeyMap.ModifierDown());
 
         // Characters outside the basic plane are not drawn by the game's fonts; they are left out.
         for (var c = GetCharPressed(); c != 0; c = GetCharPressed())
@@ -282,7 +293,7 @@ public sealed unsafe class RaylibBackend : IBackend
 
         foreach (var (raylibKey, key) in KeyMap.Keys)
         {
-            if (IsKeyDown(raylibKey))
+            if (IsKeyDown(raylibKey) && !modifier)
             {
                 input.Hold(key);
             }
@@ -310,10 +321,14 @@ public sealed unsafe class RaylibBackend : IBackend
 
     /// <summary>
     /// The left button: raylib sees only its state between polls, so where X11's raw events can be had
-    /// they give the presses and releases, and a tap within one frame arrives as both at once.
+    /// they give the presses and releases, one press a frame (with its release when that came too, as a
+    /// tap does), each at the place the pointer had when it happened.
     /// </summary>
     private void ReadLeftButton(InputState input)
     {
+        var mouse = GetMousePosition();
+        input.Pointer = view.ScreenToCanvas(mouse);
+        input.PointerInWindow = IsCursorOnScreen();
         var held = IsMouseButtonDown(MouseButton.Left);
         var wentDown = IsMouseButtonPressed(MouseButton.Left);
         var wentUp = IsMouseButtonReleased(MouseButton.Left);
@@ -328,7 +343,21 @@ public sealed unsafe class RaylibBackend : IBackend
             x11.Poll((int)at.X, (int)at.Y, GetScreenWidth(), GetScreenHeight());
             if (x11.KnowsOwnWindow)
             {
-                (held, wentDown, wentUp) = (x11.Held, x11.WentDown, x11.WentUp);
+                (wentDown, wentUp) = (false, false);
+                var buttons = x11.Buttons;
+                if (buttons.TryTake(out var down, out var x, out var y))
+                {
+                    wentDown = down;
+                    wentUp = !down || (buttons.ReleaseWaiting && buttons.TryTake(out _, out _, out _));
+                    if (x != ButtonQueue.Unknown)
+                    {
+                        input.Pointer = view.ScreenToCanvas(new Vector2(x, y));
+                    }
+
+                    rawHeld = wentDown && !wentUp;
+                }
+
+                held = rawHeld;
             }
         }
 

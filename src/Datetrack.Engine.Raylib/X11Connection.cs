@@ -3,17 +3,23 @@ using System.Runtime.InteropServices;
 namespace Datetrack.Engine.Raylib;
 
 /// <summary>
-/// A connection of our own to the X server, beside raylib's. It counts left-button presses and
+/// A connection of our own to the X server, beside raylib's. It queues left-button presses and
 /// releases from raw input events: raylib keeps only the button's state, so a press and release inside
-/// one poll (a touchpad tap) cancel out there. Raw key, button and motion events also wake a still
-/// loop that sleeps on the connection, and the window's Expose events say when what it shows was lost.
-/// Without X11 or XInput2 it is simply not available.
+/// one poll (a touchpad tap) cancel out there, and its pointer is where its last poll left it, which
+/// may be before the move that led to the press. The pointer's motion over our window comes on this
+/// connection too, in the server's order, so each press is placed where it happened. Raw key, button
+/// and motion events also wake a still loop that sleeps on the connection, and the window's Expose
+/// events say when what it shows was lost. Without X11 or XInput2 it is simply not available.
 /// </summary>
 internal sealed unsafe class X11Connection : IDisposable
 {
     // Offsets on 64-bit Xlib: an XGenericEventCookie has its extension at 32, evtype at 36 and data
-    // at 48; the XIRawEvent that data points to has the button (detail) at 56.
+    // at 48; the XIRawEvent that data points to has the button (detail) at 56. Motion and crossing
+    // events have their window at 32 and the pointer's x and y in that window at 64 and 68.
     private const int GenericEvent = 35;
+    private const int MotionNotify = 6;
+    private const int EnterNotify = 7;
+    private const int LeaveNotify = 8;
     private const int Expose = 12;
     private const int MapNotify = 19;
     private const int XIRawKeyPress = 13;
@@ -23,6 +29,9 @@ internal sealed unsafe class X11Connection : IDisposable
     private const int XIRawMotion = 17;
     private const int XIAllMasterDevices = 1;
     private const int LeftButton = 1;
+    private const long EnterWindowMask = 1L << 4;
+    private const long LeaveWindowMask = 1L << 5;
+    private const long PointerMotionMask = 1L << 6;
     private const long ExposureMask = 1L << 15;
     private const long StructureNotifyMask = 1L << 17;
     private const short PollIn = 1;
@@ -40,7 +49,16 @@ internal sealed unsafe class X11Connection : IDisposable
     private readonly delegate* unmanaged<nint, int> closeDisplay;
     private readonly delegate* unmanaged<void*, ulong, int, int> poll;
     private readonly nint root;
+    private readonly ButtonQueue buttons = new();
     private nint ownTopLevel;
+    private nint ownWindow;
+
+    // Where the pointer is in our window, as its motion told us; unknown after it moved unseen (while
+    // the button kept it grabbed for raylib's connection, or outside the window).
+    private bool positionKnown;
+    private int pointerX;
+    private int pointerY;
+    private bool pressHeld;
 
     private X11Connection(nint x11, nint xi, nint display, int opcode, nint root)
     {
@@ -66,12 +84,8 @@ internal sealed unsafe class X11Connection : IDisposable
     /// <summary>Whether the window's Expose events reach us, so lost pixels are known when they are lost.</summary>
     public bool WatchesWindow { get; }
 
-    /// <summary>The left button, as raw events left it after the last <see cref="Poll"/>.</summary>
-    public bool Held { get; private set; }
-
-    public bool WentDown { get; private set; }
-
-    public bool WentUp { get; private set; }
+    /// <summary>Presses and releases not yet handed to the game, oldest first.</summary>
+    public ButtonQueue Buttons => buttons;
 
     /// <summary>The window was uncovered or mapped since the last <see cref="Poll"/>: it must be drawn again.</summary>
     public bool Exposed { get; private set; }
@@ -117,13 +131,11 @@ internal sealed unsafe class X11Connection : IDisposable
     }
 
     /// <summary>
-    /// Takes every event since the last call. A press counts only over our window, at the given
-    /// screen rectangle; a press and release inside one call both count, as one touch.
+    /// Takes every event since the last call and queues the presses over our window, at the given
+    /// screen rectangle, and their releases, each with the pointer's place in the window then.
     /// </summary>
     public void Poll(int x, int y, int width, int height)
     {
-        WentDown = false;
-        WentUp = false;
         Exposed = false;
         var ev = stackalloc byte[192];
         while (pending(display) > 0)
@@ -136,6 +148,12 @@ internal sealed unsafe class X11Connection : IDisposable
                 continue;
             }
 
+            if (type is MotionNotify or EnterNotify or LeaveNotify && *(nint*)(ev + 32) == ownWindow)
+            {
+                (positionKnown, pointerX, pointerY) = (type != LeaveNotify, *(int*)(ev + 64), *(int*)(ev + 68));
+                continue;
+            }
+
             if (type != GenericEvent || *(int*)(ev + 32) != opcode || getEventData(display, ev) == 0)
             {
                 continue;
@@ -143,18 +161,14 @@ internal sealed unsafe class X11Connection : IDisposable
 
             var evtype = *(int*)(ev + 36);
             var data = *(byte**)(ev + 48);
-            if (evtype is XIRawButtonPress or XIRawButtonRelease && *(int*)(data + 56) == LeftButton)
+            if (evtype == XIRawMotion)
             {
-                if (evtype == XIRawButtonPress && !Held && PointerOver(x, y, width, height))
-                {
-                    Held = true;
-                    WentDown = true;
-                }
-                else if (evtype == XIRawButtonRelease && Held)
-                {
-                    Held = false;
-                    WentUp = true;
-                }
+                // The motion event after it says where, unless the pointer is grabbed or outside.
+                positionKnown = false;
+            }
+            else if (evtype is XIRawButtonPress or XIRawButtonRelease && *(int*)(data + 56) == LeftButton)
+            {
+                Button(evtype == XIRawButtonPress, x, y, width, height);
             }
 
             freeEventData(display, ev);
@@ -179,15 +193,35 @@ internal sealed unsafe class X11Connection : IDisposable
         poll(watched, 1, milliseconds);
     }
 
+    private void Button(bool press, int x, int y, int width, int height)
+    {
+        if (press && !pressHeld)
+        {
+            var (over, px, py) = positionKnown ? (true, pointerX, pointerY) : PointerNow(x, y, width, height);
+            if (over)
+            {
+                pressHeld = true;
+                buttons.Add(true, px, py);
+            }
+        }
+        else if (!press && pressHeld)
+        {
+            pressHeld = false;
+            buttons.Add(false, positionKnown ? pointerX : ButtonQueue.Unknown, positionKnown ? pointerY : ButtonQueue.Unknown);
+        }
+    }
+
     /// <summary>
-    /// Whether the pointer is inside the window's screen rectangle with our window on top there: raw
-    /// events carry no window, so a click on another window must not count as ours.
+    /// Where the pointer is now in the window, and whether it is inside the window's screen rectangle
+    /// with our window on top there: raw events carry no window, so a click on another window must
+    /// not count as ours.
     /// </summary>
-    private bool PointerOver(int x, int y, int width, int height)
+    private (bool Over, int X, int Y) PointerNow(int x, int y, int width, int height)
     {
         var (child, rootX, rootY) = QueryPointer();
-        return ownTopLevel != 0 && child == ownTopLevel
+        var over = ownTopLevel != 0 && child == ownTopLevel
             && rootX >= x && rootY >= y && rootX < x + width && rootY < y + height;
+        return (over, rootX - x, rootY - y);
     }
 
     /// <summary>The window itself just saw the pointer: the top-level window under it now is ours.</summary>
@@ -218,7 +252,8 @@ internal sealed unsafe class X11Connection : IDisposable
 
     /// <summary>
     /// Finds the window this process opened (the one whose _NET_WM_PID is ours, at the top or one
-    /// level below a window manager's frame) and asks for its Expose events too.
+    /// level below a window manager's frame) and asks for its Expose events and the pointer's motion
+    /// over it too (many clients may watch one window; its presses stay raylib's).
     /// </summary>
     private bool WatchOwnWindow()
     {
@@ -229,7 +264,8 @@ internal sealed unsafe class X11Connection : IDisposable
         }
 
         var selectInput = (delegate* unmanaged<nint, nint, long, int>)NativeLibrary.GetExport(x11, "XSelectInput");
-        selectInput(display, window, ExposureMask | StructureNotifyMask);
+        selectInput(display, window, ExposureMask | StructureNotifyMask | EnterWindowMask | LeaveWindowMask | PointerMotionMask);
+        ownWindow = window;
         ((delegate* unmanaged<nint, int>)NativeLibrary.GetExport(x11, "XFlush"))(display);
         return true;
     }

@@ -17,6 +17,7 @@ public sealed class FocusNavigator
     private readonly List<IControl> controls = [];
     private readonly List<Vector2> centres = [];
     private IControl? preferred;
+    private IControl? keyTouched;
 
     internal FocusNavigator(TouchDispatcher touches)
     {
@@ -39,6 +40,11 @@ public sealed class FocusNavigator
     /// </summary>
     internal void Validate()
     {
+        if (keyTouched != null)
+        {
+            ShowRingIfKeyChangedScreen();
+        }
+
         if (Focused == null || (!Focused.Owner.IsDestroyed && touches.IsReachable(Focused)))
         {
             return;
@@ -58,6 +64,7 @@ public sealed class FocusNavigator
     internal void PointerPressed(SceneObject? pressed)
     {
         RingVisible = false;
+        keyTouched = null;
         var control = pressed?.GetComponent<IControl>();
         if (control != null)
         {
@@ -80,6 +87,28 @@ public sealed class FocusNavigator
 
     /// <summary>A shortcut was used: Enter is the default control's again.</summary>
     internal void HideRing() => RingVisible = false;
+
+    /// <summary>
+    /// A key touched this control. When that brings another screen on top (a popup opened, a run
+    /// began), the ring shows there at once, so the keyboard player sees where Enter now goes.
+    /// </summary>
+    internal void KeyTouched(IControl control) => keyTouched = control;
+
+    private void ShowRingIfKeyChangedScreen()
+    {
+        if (!keyTouched!.Owner.IsDestroyed && touches.IsReachable(keyTouched))
+        {
+            keyTouched = null;
+            return;
+        }
+
+        // A popup that is still scaling in takes no touches yet: wait for its controls.
+        var first = FirstControl();
+        if (first != null)
+        {
+            (Focused, RingVisible, keyTouched) = (first, true, null);
+        }
+    }
 
     /// <summary>Navigation keys that no control took and no screen keeps: each moves the focus and is consumed.</summary>
     internal void Navigate(InputState input)
@@ -114,8 +143,9 @@ public sealed class FocusNavigator
         var at = Focused == null ? -1 : controls.IndexOf(Focused);
         if (at < 0 || !RingVisible)
         {
-            // The first key only shows where the focus is.
-            Focused = at >= 0 ? Focused : FirstControl();
+            // The first key only shows where the focus is: on the screen's default control when it
+            // has one (the dealt card in a run), else on the control last pressed.
+            Focused = DefaultControl() ?? (at >= 0 ? Focused : FirstControl());
             RingVisible = Focused != null;
             return;
         }
@@ -131,7 +161,10 @@ public sealed class FocusNavigator
         };
     }
 
-    /// <summary>The next control straight that way, favouring the ones most in line.</summary>
+    /// <summary>
+    /// The next control that way, favouring the ones most in line; only those within 45 degrees of
+    /// the direction count, so Right at the end of a row stays there instead of jumping to the next.
+    /// </summary>
     private IControl Nearest(int from, Vector2 direction)
     {
         var best = controls[from];
@@ -146,6 +179,11 @@ public sealed class FocusNavigator
             }
 
             var across = MathF.Abs((d.X * direction.Y) - (d.Y * direction.X));
+            if (across > along)
+            {
+                continue;
+            }
+
             var score = along + (2f * across);
             if (score < bestScore)
             {
@@ -160,33 +198,48 @@ public sealed class FocusNavigator
     /// <summary>The preferred control, else the screen's default (the one Enter touches), else its first that is not the way back.</summary>
     private IControl? FirstControl()
     {
+        var chosen = DefaultControl();
+        if (chosen != null)
+        {
+            return chosen;
+        }
+
+        foreach (var b in controls)
+        {
+            if (!b.AnswersKey(Key.Escape))
+            {
+                return b;
+            }
+        }
+
+        return controls.Count > 0 ? controls[0] : null;
+    }
+
+    /// <summary>The preferred control of the screen on top, else the one Enter touches there, else null.</summary>
+    private IControl? DefaultControl()
+    {
         Collect();
         if (preferred != null && controls.Contains(preferred))
         {
             return preferred;
         }
 
-        IControl? fallback = null;
         foreach (var b in controls)
         {
             if (b.AnswersKey(Key.Enter))
             {
                 return b;
             }
-
-            if (fallback == null && !b.AnswersKey(Key.Escape))
-            {
-                fallback = b;
-            }
         }
 
-        return fallback ?? (controls.Count > 0 ? controls[0] : null);
+        return null;
     }
 
     /// <summary>The reachable controls in reading order: rows from the top, each from the left.</summary>
     private void Collect()
     {
         touches.CollectReachable(controls);
+        controls.RemoveAll(static c => !c.InFocusOrder);
         centres.Clear();
         foreach (var b in controls)
         {

@@ -5,6 +5,9 @@ public interface IControl : ITouchable
 {
     bool Interactable { get; }
 
+    /// <summary>False while pressing it would do nothing (an arrow at its end of the row): Tab passes it by.</summary>
+    bool InFocusOrder => true;
+
     bool AnswersKey(Key key);
 
     /// <summary>Whether its screen keeps this key for its own behaviours while the control is reachable, so the key does not move the focus.</summary>

@@ -14,6 +14,9 @@ public sealed class InputState
 
     public bool PointerHeld { get; set; }
 
+    /// <summary>Whether the pointer is over the window at all; outside, nothing is hovered.</summary>
+    public bool PointerInWindow { get; set; } = true;
+
     public bool PointerWentDown { get; set; }
 
     public bool PointerWentUp { get; set; }

@@ -13,6 +13,9 @@ public sealed class Routine
 
     public bool IsDone { get; internal set; }
 
+    /// <summary>Takes no further step; the runner drops it at the end of the frame.</summary>
+    public void Stop() => IsDone = true;
+
     internal Behaviour Owner { get; }
 
     internal IEnumerator Steps { get; }

@@ -70,8 +70,18 @@ public sealed class TouchDispatcher
         repeat.Apply(input, world.Time.RealtimeSinceStartup);
         Focus.Validate();
         var p = input.Pointer;
-        if (p != lastPointer)
+        if (!input.PointerInWindow)
         {
+            lastPointer = new Vector2(float.NaN);
+            if (hovered != null)
+            {
+                SetHovered(null, held: false);
+            }
+        }
+        else if (p != lastPointer || hovered != null)
+        {
+            // A hovered control is checked again every frame: a popup may have covered it, or its
+            // screen closed, with the pointer resting where it was.
             lastPointer = p;
             UpdateHover(p, input.PointerHeld);
         }
@@ -113,6 +123,7 @@ public sealed class TouchDispatcher
                 }
 
                 control.Click();
+                Focus.KeyTouched(control);
             }
         }
 
@@ -159,9 +170,10 @@ public sealed class TouchDispatcher
         }
     }
 
-    private void UpdateHover(Vector2 p, bool held)
+    private void UpdateHover(Vector2 p, bool held) => SetHovered(HitTest(p, forWheel: false)?.GetComponent<IControl>(), held);
+
+    private void SetHovered(IControl? control, bool held)
     {
-        var control = HitTest(p, forWheel: false)?.GetComponent<IControl>();
         if (hovered != null && hovered != control)
         {
             hovered.SetPointerState(hovered: false, pressed: false);

@@ -85,7 +85,9 @@ internal static class Program
         using var backend = new HeadlessBackend();
         var host = GameHost.Start(backend, folder.Path, log, configure);
         var runner = script == null ? null : new ScriptRunner(script, host.World, backend.Inject);
-        return RunFrames(host.World, runner, endWithScript: true);
+        var code = RunFrames(host.World, runner, endWithScript: true);
+        host.Stop();
+        return code;
     }
 
     private static int RunWindow(DataFolder folder, GameLog log, List<ScriptStep>? script, bool? fullscreen, Action<World> configure)
@@ -97,6 +99,7 @@ internal static class Program
         var host = GameHost.Start(backend, folder.Path, log, configure, StorePages.StartProcess);
         var runner = script == null ? null : new ScriptRunner(script, host.World, backend.Inject);
         var code = RunFrames(host.World, runner, endWithScript: false);
+        host.Stop();
         WindowPreferences.Save(prefsPath, backend.Placement, log);
         return code;
     }

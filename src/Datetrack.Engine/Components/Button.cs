@@ -23,12 +23,16 @@ public sealed class Button : Component, IControl, ITintSource, IClickHandlers
     /// <summary>Key of the control's name, shown by a <see cref="Tooltip"/> on hover and focus; empty for none.</summary>
     public string tooltip = "";
 
+    /// <summary>Cleared by the game while a press would do nothing, so Tab passes the control by.</summary>
+    public bool inFocusOrder = true;
+
     public bool IsHovered { get; private set; }
 
     public bool IsPressed { get; private set; }
 
     bool IControl.Interactable => interactable;
 
+    bool IControl.InFocusOrder => inFocusOrder;
     IReadOnlyList<string> IClickHandlers.Names => onClick;
 
     void IClickHandlers.Bind(Action handler) => AddHandler(handler);

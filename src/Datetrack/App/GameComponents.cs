@@ -42,12 +42,13 @@ public static class GameComponents
         registry.Register<LeaderboardScreen>();
         registry.Register<AchievementsScreen>();
         registry.Register<StatsScreen>();
-        registry.Register<StatsClose>();
         registry.Register<CardDetailsPanel>();
         registry.Register<VersionLabel>();
+        registry.Register<LabelText>();
         registry.Register<PartyMode>();
         registry.Register<PartySetup>();
         registry.Register<PartyTable>();
+        registry.Register<PartyStatsPage>();
         registry.AddConverter((json, content) => CardCatalogue.Load(content, json.GetString()!));
         registry.AddConverter((json, _) => new Res { width = json.GetProperty("width").GetInt32(), height = json.GetProperty("height").GetInt32() });
         return registry;

@@ -37,6 +37,9 @@ public sealed class GameHost
         return new GameHost(world);
     }
 
+    /// <summary>The game quits: what it keeps open is written and closed (the run history folds its log into its file).</summary>
+    public void Stop() => World.GetService<Game.Gameplay>()?.CloseHistory();
+
     /// <summary>
     /// Compiles the game's and the engine's code on a worker while the window opens and the splash shows,
     /// so that the first frame and the one that brings up the main menu do not stop to compile it. Worth

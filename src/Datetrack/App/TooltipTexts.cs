@@ -1,7 +1,7 @@
 using Datetrack.Engine;
 using Datetrack.Engine.Components;
-using Datetrack.Game;
 using Datetrack.Lang;
+using Datetrack.Services;
 
 namespace Datetrack.App;
 
@@ -9,5 +9,5 @@ namespace Datetrack.App;
 public sealed class TooltipTexts(World world) : ITooltipTexts
 {
     public string TextOf(string key) =>
-        LangManager.GetExtra(key, world.FindWithTag("Gameplay")?.GetComponent<Gameplay>()?.lastLanguageSelected);
+        LangManager.GetExtra(key, world.GetService<IPlayerLanguage>()?.Code);
 }

@@ -1,6 +1,6 @@
 namespace Datetrack.Game;
 
-/// <summary>The controller's screen state; ten of the first fifteen values are ever entered, and the party beside them.</summary>
+/// <summary>The controller's screen state; ten of the first fifteen values are ever entered, and the party and the statistics beside them.</summary>
 public enum GameState
 {
     MainMenu = 0,
@@ -21,4 +21,7 @@ public enum GameState
 
     /// <summary>A party game, from its set-up popup to its end; the party keeps its own steps.</summary>
     Party = 15,
+
+    /// <summary>The statistics of past runs, opened over the config popup.</summary>
+    StatsScreen = 16,
 }

@@ -1,5 +1,6 @@
 using Datetrack.Engine;
 using Datetrack.History;
+using Datetrack.Lang;
 using Datetrack.Services;
 using Datetrack.State;
 
@@ -16,209 +17,86 @@ public sealed partial class Gameplay
             Click();
         }
 
-        switch (gameState)
+        if (!screenOfState.TryGetValue(gameState, out var screen))
         {
-            case GameState.MainMenu:
-                MainMenuTouched(name);
-                break;
-            case GameState.Playing:
-                PlayingTouched(name);
-                break;
-            case GameState.LanguagePopup:
-                LanguagePopupTouched(name);
-                break;
-            case GameState.AboutPopup:
-                gameState = GameState.MainMenu;
-                ShowPopup(aboutPopup!, false);
-                break;
-            case GameState.TutorialPopup:
-                TutorialPopupTouched(name);
-                break;
-            case GameState.PausePopup:
-                PausePopupTouched(name);
-                break;
-            case GameState.VideoAdErrorPopup:
-                if (name == "NoButton")
-                {
-                    gameState = GameState.Playing;
-                    ShowPopup(videoAdErrorPopup!, false);
-                }
+            return;
+        }
 
-                break;
-            case GameState.GameOverPopup:
-                GameOverPopupTouched(name);
-                break;
-            case GameState.CrossPromotionPopup:
-                if (name == "YesButton")
-                {
-                    CrossPromotionUpdateOrOpenURL(false, true);
-                }
+        if (screen.Entry.Touches.TryGetValue(name, out var touched))
+        {
+            // In a run only the known controls click, before their action.
+            if (gameState == GameState.Playing)
+            {
+                Click();
+            }
 
-                gameState = GameState.MainMenu;
-                ShowPopup(crossPromotionPopup!, false);
-                break;
-            case GameState.ConfigPopup:
-                ConfigPopupTouched(name);
-                break;
-            case GameState.Party:
-                World.GetService<IPartyMode>()?.Touched(name);
-                break;
+            touched();
+        }
+        else
+        {
+            screen.Entry.Otherwise?.Invoke(name);
         }
     }
 
     private void Click() => soundList?.Play(soundList.buttonClick);
 
-    private void MainMenuTouched(string name)
+    private void Play()
     {
-        switch (name)
+        ShowMainMenu(false);
+        gameState = GameState.Playing;
+        ShowIngame(true);
+    }
+
+    private void OfferHint()
+    {
+        if (World.GetService<IAdvertising>() != null)
         {
-            case "PlayButton":
-                ShowMainMenu(false);
-                gameState = GameState.Playing;
-                ShowIngame(true);
-                OpenTutorialOnFirstRun();
-                break;
-            case "LanguageButton":
-                OpenPopup(GameState.LanguagePopup, languagePopup!);
-                PreferLanguageInUse();
-                break;
-            case "AboutButton":
-                OpenPopup(GameState.AboutPopup, aboutPopup!);
-                break;
-            case "ConfigButton":
-                OpenPopup(GameState.ConfigPopup, configPopup!);
-                break;
-            case "CrossPromotionButton":
-                OpenPopup(GameState.CrossPromotionPopup, crossPromotionPopup!);
-                break;
-            case "MoreGamesButton":
-                World.GetService<IAdvertising>()?.ShowInterstitial();
-                break;
-            case "DailyButton":
-                StartDailyRun();
-                break;
-            case "PartyButton":
-                World.GetService<IPartyMode>()?.Open();
-                break;
+            World.Log.Write("Nao pode exibir ads!!!");
+            OpenPopup(GameState.VideoAdErrorPopup, videoAdErrorPopup!);
         }
     }
 
-    private void PlayingTouched(string name)
+    /// <summary>"NoButton" of the game-over popup: the scores are posted and the main menu comes back.</summary>
+    private void LeaveGameOver()
     {
-        switch (name)
-        {
-            case "LeftButton":
-                Click();
-                HandleCards(true, false, false);
-                break;
-            case "RightButton":
-                Click();
-                HandleCards(false, false, true);
-                break;
-            case "SendCardButton":
-                Click();
-                HandleCards(false, true, false);
-                break;
-            case "BackButton":
-                Click();
-                OpenPopup(GameState.PausePopup, pausePopup!);
-                break;
-            case "HelpButton":
-                Click();
-                OpenTutorial();
-                break;
-            case "HintButton":
-                Click();
-                if (World.GetService<IAdvertising>() != null)
-                {
-                    World.Log.Write("Nao pode exibir ads!!!");
-                    OpenPopup(GameState.VideoAdErrorPopup, videoAdErrorPopup!);
-                }
-
-                break;
-            case "RestartButton":
-                Click();
-                break;
-        }
-    }
-
-    /// <summary>"Play again" leaves like "NoButton" (scores posted, main menu), then plays as "PlayButton" does.</summary>
-    private void GameOverPopupTouched(string name)
-    {
-        if (name == "ShareButton")
-        {
-            ShareDailyResult();
-            return;
-        }
-
-        if (name is not ("NoButton" or "PlayAgainButton"))
-        {
-            return;
-        }
-
         UpdateLeaderboardAndAchievements();
         ShowPopup(gameOverPopup!, false);
         gameState = GameState.MainMenu;
         ShowMainMenu(true);
         ShowIngame(false);
-        if (name == "PlayAgainButton")
-        {
-            MainMenuTouched("PlayButton");
-        }
     }
 
-    private void PausePopupTouched(string name)
+    /// <summary>"YesButton" of the pause popup: the run is given up and nothing is credited.</summary>
+    private void GiveUp()
     {
-        switch (name)
-        {
-            case "YesButton":
-                FinishRunRecord(RunOutcome.GivenUp, 0, 0);
-                ShowPopup(pausePopup!, false);
-                gameState = GameState.MainMenu;
-                ShowMainMenu(true);
-                ShowIngame(false);
-                break;
-            case "NoButton":
-                gameState = GameState.Playing;
-                ShowPopup(pausePopup!, false);
-                break;
-        }
+        FinishRunRecord(RunOutcome.GivenUp, 0, 0);
+        ShowPopup(pausePopup!, false);
+        gameState = GameState.MainMenu;
+        ShowMainMenu(true);
+        ShowIngame(false);
     }
 
-    private void ConfigPopupTouched(string name)
+    private void OpenLanguagePopup()
     {
-        switch (name)
+        OpenPopup(GameState.LanguagePopup, languagePopup!);
+        PreferLanguageInUse();
+    }
+
+    /// <summary>The language popup's controls: one per language, named by its code, and "BackButton".</summary>
+    private Dictionary<string, Action> LanguageTouches()
+    {
+        var touches = new Dictionary<string, Action>(StringComparer.Ordinal) { ["BackButton"] = () => LanguagePopupTouched("BackButton") };
+        foreach (var code in LangManager.Codes)
         {
-            case "ConfigBackButton":
-                gameState = GameState.MainMenu;
-                ShowPopup(configPopup!, false);
-                break;
-            case "ConfigLanguageButton":
-                ShowPopup(configPopup!, false);
-                OpenPopup(GameState.LanguagePopup, languagePopup!);
-                PreferLanguageInUse();
-                break;
-            case "ConfigAboutButton":
-                ShowPopup(configPopup!, false);
-                OpenPopup(GameState.AboutPopup, aboutPopup!);
-                break;
-            case "ConfigLeaderboardButton":
-                socialManager?.ShowLeaderboard();
-                break;
-            case "ConfigAchievementsButton":
-                socialManager?.ShowAchievements();
-                break;
-            case "ConfigSocialLogButton":
-                socialManager?.LogIn();
-                break;
-            case "ConfigStatsButton":
-                OpenStatistics();
-                break;
+            touches[code] = () => LanguagePopupTouched(code);
         }
+
+        return touches;
     }
 
     /// <summary>
-    /// The player's very first run starts with the tutorial open; the desktop preferences remember it.
+    /// The player's very first run starts with the tutorial open, however it was started (every run
+    /// starts through <see cref="ShowIngame"/>); the desktop preferences remember it.
     /// A save with points in it comes from someone who has played before, who is spared it.
     /// </summary>
     private void OpenTutorialOnFirstRun()
@@ -244,11 +122,5 @@ public sealed partial class Gameplay
         {
             World.Touches.Focus.Prefer(button);
         }
-    }
-
-    private void OpenPopup(GameState state, SceneObject popup)
-    {
-        gameState = state;
-        ShowPopup(popup, true);
     }
 }

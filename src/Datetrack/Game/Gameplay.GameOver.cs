@@ -34,17 +34,9 @@ public sealed partial class Gameplay
         gameStateData["totalCardsAvailable"] = totalCardsAvailable;
     }
 
-    /// <summary>A perfect run through the whole deck ends like a game over, every card of the row counted.</summary>
-    private void DeckCompleted()
+    /// <summary>Adds a run's points and bonus to the lifetime total and the unlock counter, and keeps the highscore.</summary>
+    private void Credit(int p, int b)
     {
-        CreditRun(Scoring.PointsOfCompleteRow(years), true, cardsActives[0], cardsActives[^1]);
-    }
-
-    private void CreditRun(int p, bool perfect, CardData left, CardData right)
-    {
-        var b = Scoring.Bonus(p);
-        var totalBefore = totalPointsEver;
-        var newRecord = gameStateData.ContainsKey("kHighscore") && Scoring.IsNewRecord(kHighscore, p);
         if (gameStateData.ContainsKey("totalPoints"))
         {
             totalPointsEver = Scoring.Add(totalPointsEver, Scoring.Add(p, b));
@@ -58,9 +50,24 @@ public sealed partial class Gameplay
             kHighscore = Scoring.Highscore(kHighscore, p);
             gameStateData["kHighscore"] = kHighscore;
         }
+    }
 
-        SaveGameStateData();
+    /// <summary>A perfect run through the whole deck ends like a game over, every card of the row counted.</summary>
+    private void DeckCompleted()
+    {
+        CreditRun(Scoring.PointsOfCompleteRow(years), true, cardsActives[0], cardsActives[^1]);
+    }
+
+    private void CreditRun(int p, bool perfect, CardData left, CardData right)
+    {
+        var b = Scoring.Bonus(p);
+        var totalBefore = totalPointsEver;
+        var newRecord = gameStateData.ContainsKey("kHighscore") && Scoring.IsNewRecord(kHighscore, p);
+        Credit(p, b);
+
+        // The history first: a game killed between the two writes is one run behind in the save, which the next start catches up.
         FinishRunRecord(perfect ? RunOutcome.Completed : RunOutcome.Wrong, p, b);
+        SaveGameStateData();
         var popup = gameOverPopup!;
         var title = perfect ? LangManager.ID.STR_END_MESSAGE : LangManager.ID.STR_WRONG_MESSAGE;
         SetText(popup.FindChild("Text"), LangManager.GetString((int)title, lastLanguageSelected));

@@ -2,6 +2,7 @@ using Datetrack.Daily;
 using Datetrack.Engine.Components;
 using Datetrack.Engine.Loading;
 using Datetrack.History;
+using Datetrack.Rules;
 using Datetrack.Stats;
 using Datetrack.State;
 
@@ -24,7 +25,7 @@ public sealed partial class Gameplay
 
     private int firstCardNumber;
 
-    /// <summary>The history of finished runs, or null when it could not be opened (the game plays on).</summary>
+    /// <summary>The history of finished runs; while its file cannot be used, runs wait in memory.</summary>
     public HistoryDatabase? History => history;
 
     /// <summary>The last finished or given-up run, as it was stored.</summary>
@@ -32,16 +33,22 @@ public sealed partial class Gameplay
 
     public Template statsScreenTemplate = new("StatsScreen");
 
-    /// <summary>Opens the statistics over the config popup; they read the history on a worker.</summary>
-    private StatsScreen OpenStatistics()
+    /// <summary>Opens the statistics over the config popup, which stays open under them; they read the history on a worker.</summary>
+    private void OpenStatistics()
     {
-        var screen = World.Instantiate(statsScreenTemplate, popupsContainerParent);
+        var screen = statsScreen!;
         screen.SetAsLastSibling();
-        screen.GetComponent<Animator>()!.SetBool(Animator.IsDisplayed, true);
-        var stats = screen.GetComponent<StatsScreen>()!;
         var cards = catalogue is { } c ? new CardFacts(c.DateOf, c.PictureOf) : null;
-        stats.Begin(World.GetService<DataFolder>()!.FileOf(HistoryDatabase.FileName), lastLanguageSelected, cards);
-        return stats;
+        screen.GetComponent<StatsScreen>()!.Begin(World.GetService<DataFolder>()!.FileOf(HistoryDatabase.FileName), lastLanguageSelected, cards, SavedTotal());
+        OpenPopup(GameState.StatsScreen, screen);
+    }
+
+    /// <summary>Back to the config popup, whose blocker stays.</summary>
+    private void CloseStatistics()
+    {
+        gameState = GameState.ConfigPopup;
+        statsScreen!.GetComponent<Animator>()!.SetBool(Animator.IsDisplayed, false);
+        statsScreen.GetComponent<StatsScreen>()!.Stop();
     }
 
     private void OpenHistory()
@@ -49,7 +56,35 @@ public sealed partial class Gameplay
         var folder = World.GetService<DataFolder>()!;
         folder.Create();
         history = HistoryDatabase.Open(folder.FileOf(HistoryDatabase.FileName), World.Log);
+        CatchUpWithHistory();
     }
+
+    /// <summary>Writes what waits and closes the history, folding its log into the file; at quit.</summary>
+    public void CloseHistory()
+    {
+        history?.Dispose();
+        history = null;
+    }
+
+    /// <summary>
+    /// A game killed after the history took a run and before the save did left the save one run behind:
+    /// the run is credited again when the save's total is exactly the one it stood at before that run.
+    /// </summary>
+    private void CatchUpWithHistory()
+    {
+        if (history?.LatestTotals() is not { } last || !gameStateData.ContainsKey("totalPoints")
+            || last.TotalAfter == totalPointsEver || Scoring.Add(totalPointsEver, Scoring.Add(last.Points, last.Bonus)) != last.TotalAfter)
+        {
+            return;
+        }
+
+        Credit(last.Points, last.Bonus);
+        SaveGameStateData();
+        World.Log.Write("Run history: the save missed the last run (" + last.Points + " points and " + last.Bonus + " bonus); credited again");
+    }
+
+    /// <summary>The lifetime total the save holds, which the statistics compare with the history's.</summary>
+    private int? SavedTotal() => gameStateData.ContainsKey("totalPoints") ? totalPointsEver : null;
 
     /// <summary>The catalogue number of a card on the table, 0 for one the run did not deal.</summary>
     public int NumberOf(CardData card) => cardNumbers.GetValueOrDefault(card);
@@ -94,6 +129,8 @@ public sealed partial class Gameplay
         run.Outcome = outcome;
         run.Points = points;
         run.Bonus = bonus;
+        run.TotalAfter = SavedTotal();
+        run.BestAfter = gameStateData.ContainsKey("kHighscore") ? kHighscore : null;
         history?.Record(run);
         lastRun = run;
     }

@@ -5,18 +5,6 @@ namespace Datetrack.Game;
 
 public sealed partial class Gameplay
 {
-    private static readonly (Func<Gameplay, SceneObject?> Screen, string[] Path, LangManager.ID Text)[] RetextedObjects =
-    [
-        (g => g.mainMenuObject, ["Text"], LangManager.ID.STR_TITLE),
-        (g => g.aboutPopup, ["ScrollView", "Viewport", "Content"], LangManager.ID.STR_ABOUT),
-        (g => g.crossPromotionPopup, ["Text"], LangManager.ID.STR_CROSS_PROMOTION_TEXT),
-        (g => g.pausePopup, ["Text"], LangManager.ID.STR_PAUSE_POPUP_GIVE_UP),
-        (g => g.videoAdErrorPopup, ["Text"], LangManager.ID.STR_AD_POPUP_NO_INTERNET),
-        (g => g.tutorialPopup, ["ScrollView", "Viewport", "Content"], LangManager.ID.STR_TUTORIAL),
-        (g => g.ingameObject, ["Antidoto"], LangManager.ID.STR_ANTIDOTE),
-        (g => g.gameOverPopup, ["Text"], LangManager.ID.STR_WRONG_MESSAGE),
-    ];
-
     /// <summary>Places the language mark from the saved language.</summary>
     public void UpdateLanguageSelected()
     {
@@ -42,11 +30,7 @@ public sealed partial class Gameplay
     {
         World.Backend.Renderer.LanguageFace = LangManager.FaceOf(lastLanguageSelected);
         World.Backend.Renderer.Phrases = LangManager.PhrasesOf(lastLanguageSelected);
-        foreach (var (screen, path, text) in RetextedObjects)
-        {
-            SetText(screen(this)?.FindPath(path), LangManager.GetString((int)text, lastLanguageSelected));
-        }
-
+        RetextScreens();
         SetCardsCounter();
         SetDailyTexts();
         SetRecordsLine();

@@ -1,4 +1,5 @@
 using Datetrack.Services;
+using Datetrack.UI;
 
 namespace Datetrack.Game;
 
@@ -18,6 +19,16 @@ public sealed partial class Gameplay
         foreach (var (id, threshold) in utils.Achievements())
         {
             socialManager.UnlockAchievement("-----", id, true, totalPointsEver, threshold);
+        }
+    }
+
+    /// <summary>The badge on the sign-in picture is small: its caption says what a touch does now.</summary>
+    private void ShowSignInCaption(bool signedIn)
+    {
+        var caption = configPopup?.FindPath("ConfigSocialLogButton", "Label")?.GetComponent<LabelText>();
+        if (caption != null)
+        {
+            caption.key = signedIn ? "CONFIG_SIGN_OUT" : "CONFIG_SIGN_IN";
         }
     }
 }

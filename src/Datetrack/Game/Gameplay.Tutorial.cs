@@ -24,17 +24,10 @@ public sealed partial class Gameplay
         OpenPopup(GameState.TutorialPopup, tutorialPopup!);
     }
 
-    private void TutorialPopupTouched(string name)
+    private void TurnTutorialPage(bool controls)
     {
-        if (name is "NextPageButton" or "PreviousPageButton")
-        {
-            Click();
-            ShowTutorialPage(controls: name == "NextPageButton");
-            return;
-        }
-
-        gameState = GameState.Playing;
-        ShowPopup(tutorialPopup!, false);
+        Click();
+        ShowTutorialPage(controls);
     }
 
     private void ShowTutorialPage(bool controls)

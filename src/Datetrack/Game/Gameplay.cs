@@ -28,8 +28,8 @@ public sealed partial class Gameplay : Behaviour, IPlayerLanguage, ICrossPromoti
 
     public int totalCardsCount;
 
-    // Authored in the Game scene.
-    public int maxCardsAvailable = 220;
+    // Authored in the Game scene, and checked at start against the catalogue and the text tables.
+    public int maxCardsAvailable;
 
     public int nextCardUnlockOn = 100;
 
@@ -85,6 +85,8 @@ public sealed partial class Gameplay : Behaviour, IPlayerLanguage, ICrossPromoti
 
     public SceneObject? tutorialPopup;
 
+    public SceneObject? statsScreen;
+
     public SceneObject? hintLampButton;
 
     public Text? actualLevelText;
@@ -110,15 +112,12 @@ public sealed partial class Gameplay : Behaviour, IPlayerLanguage, ICrossPromoti
         World.RemoveService<Gameplay>();
         World.RemoveService<IPlayerLanguage>();
         World.RemoveService<ICrossPromotion>();
-        history?.Dispose();
+        CloseHistory();
     }
 
     public override void Start()
     {
-        if (catalogue == null || maxCardsAvailable < 1 || maxCardsAvailable > catalogue.Count)
-        {
-            throw new ContentException("Scenes/Game.json: maxCardsAvailable is " + maxCardsAvailable + " for a catalogue of " + (catalogue?.Count ?? 0) + " cards");
-        }
+        CheckCardCount();
 
         soundList = Owner.GetComponent<SoundList>();
         LoadGameStateData();
@@ -144,12 +143,40 @@ public sealed partial class Gameplay : Behaviour, IPlayerLanguage, ICrossPromoti
         bgBlocker!.SetActive(false);
         OnChangeLanguage();
         socialManager = new SocialManager(World);
+        socialManager.SignedInChanged += ShowSignInCaption;
         socialManager.Init();
         socialManager.SignIn();
         totalCardsAvailable = maxCardsAvailable;
         gameStateData["totalCardsAvailable"] = totalCardsAvailable;
         SaveGameStateData();
         SetCardsCounter();
+    }
+
+    /// <summary>
+    /// The catalogue says how many cards there are; the authored count and every table must agree with it,
+    /// and a run needs two cards: one laid open and one dealt.
+    /// </summary>
+    private void CheckCardCount()
+    {
+        if (maxCardsAvailable < 2)
+        {
+            throw new ContentException("Scenes/Game.json: maxCardsAvailable is " + maxCardsAvailable + "; a run lays one card open and deals another, so it needs at least 2");
+        }
+
+        if (catalogue == null || maxCardsAvailable != catalogue.Count)
+        {
+            throw new ContentException("Scenes/Game.json: maxCardsAvailable is " + maxCardsAvailable + " for a catalogue of " + (catalogue?.Count ?? 0) + " cards");
+        }
+
+        if (LangManager.CardCount != maxCardsAvailable)
+        {
+            throw new ContentException("Lang/en.tsv: the text table names " + LangManager.CardCount + " cards for a catalogue of " + maxCardsAvailable);
+        }
+
+        if (nextCardUnlockOn < 1)
+        {
+            throw new ContentException("Scenes/Game.json: nextCardUnlockOn is " + nextCardUnlockOn + "; it must be at least 1");
+        }
     }
 
     public override void Update()
@@ -181,12 +208,8 @@ public sealed partial class Gameplay : Behaviour, IPlayerLanguage, ICrossPromoti
 
     public void InitMainMenu()
     {
-        mainMenuObject = World.Instantiate(mainMenuTemplate, containerParent);
+        BuildScreens(BuiltWith.MainMenu);
         cardsCounterText = MainMenu.FindChild("TextCards")!.GetComponent<Text>();
-        configPopup = CreatePopup(configPopupTemplate);
-        aboutPopup = CreatePopup(aboutPopupTemplate);
-        crossPromotionPopup = CreatePopup(crossPromotionPopupTemplate);
-        languagePopup = CreatePopup(languagePopupTemplate);
         UpdateLanguageSelected();
         var toggle = World.Find("SoundButton")!.GetComponent<SoundButtonToggle>()!;
         toggle.SoundChanged += OnSoundChanged;
@@ -207,13 +230,10 @@ public sealed partial class Gameplay : Behaviour, IPlayerLanguage, ICrossPromoti
 
     public void InitIngame()
     {
-        ingameObject = World.Instantiate(ingameTemplate, containerParent);
-        pausePopup = CreatePopup(pausePopupTemplate);
-        videoAdErrorPopup = CreatePopup(videoAdErrorPopupTemplate);
-        gameOverPopup = CreatePopup(gameOverPopupTemplate);
+        BuildScreens(BuiltWith.Ingame);
+        CheckCardTemplate();
         hintLampButton = Ingame.FindChild("HintButton");
         actualLevelText = Ingame.FindChild("ActualLevel")!.GetComponent<Text>();
-        tutorialPopup = CreatePopup(tutorialPopupTemplate);
         SetPicture(hintLampButton!, hint_drop1);
         ShowIngame(false);
     }
@@ -239,6 +259,10 @@ public sealed partial class Gameplay : Behaviour, IPlayerLanguage, ICrossPromoti
         }
 
         Ingame.SetActive(show);
+        if (show)
+        {
+            OpenTutorialOnFirstRun();
+        }
     }
 
     public void ShowPopup(SceneObject popup, bool show)
@@ -259,13 +283,6 @@ public sealed partial class Gameplay : Behaviour, IPlayerLanguage, ICrossPromoti
         }
 
         cardsCounterText!.Value = text;
-    }
-
-    private SceneObject CreatePopup(Template template)
-    {
-        var popup = World.Instantiate(template, popupsContainerParent);
-        popup.GetComponent<Animator>()!.SetBool(Animator.IsDisplayed, false);
-        return popup;
     }
 
     private static void SetPicture(SceneObject o, Picture? picture)

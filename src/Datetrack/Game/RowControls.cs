@@ -35,7 +35,7 @@ public sealed class RowControls : Behaviour, IPointerHandler
 
     public override void Start()
     {
-        gameplay = World.FindWithTag("Gameplay")?.GetComponent<Gameplay>();
+        gameplay = World.GetService<Gameplay>();
         left = Owner.Parent?.FindChild("LeftButton")?.GetComponent<Image>();
         right = Owner.Parent?.FindChild("RightButton")?.GetComponent<Image>();
         (leftColor, leftPicture) = (left?.color ?? Color.White, left?.pictureColor ?? Color.White);
@@ -94,6 +94,11 @@ public sealed class RowControls : Behaviour, IPointerHandler
 
     private static void Fade(Image image, Color color, Color picture, bool faded)
     {
+        if (image.Owner.GetComponent<Button>() is { } button)
+        {
+            button.inFocusOrder = !faded;
+        }
+
         var shown = faded ? color.WithAlpha(FadedAlpha) : color;
         if (image.color != shown)
         {

@@ -7,9 +7,15 @@ public sealed partial class HistoryDatabase
     /// <summary>Stores a finished party in one transaction; a failure is logged and the party forgotten.</summary>
     public bool RecordParty(PartyRecord party)
     {
+        if (connection == null && !TryOpen(WriteWaitMs))
+        {
+            log.Write("Run history: the party could not be written: the history cannot be used now");
+            return false;
+        }
+
         try
         {
-            using var transaction = connection.BeginTransaction();
+            using var transaction = connection!.BeginTransaction();
             var id = InsertParty(party);
             InsertPartyPlayers(id, party);
             InsertPartyTurns(id, party);
@@ -25,7 +31,7 @@ public sealed partial class HistoryDatabase
 
     private long InsertParty(PartyRecord party)
     {
-        using var command = connection.CreateCommand();
+        using var command = connection!.CreateCommand();
         command.CommandText = """
             INSERT INTO parties (started_ms, ended_ms, language, hand_size, rounds, winner_seat)
             VALUES ($started, $ended, $language, $hand, $rounds, $winner)
@@ -42,7 +48,7 @@ public sealed partial class HistoryDatabase
 
     private void InsertPartyPlayers(long id, PartyRecord party)
     {
-        using var command = connection.CreateCommand();
+        using var command = connection!.CreateCommand();
         command.CommandText = """
             INSERT INTO party_players (party_id, seat, name, colour, place, cards_left, turns, rights)
             VALUES ($party, $seat, $name, $colour, $place, $left, $turns, $rights);
@@ -65,7 +71,7 @@ public sealed partial class HistoryDatabase
 
     private void InsertPartyTurns(long id, PartyRecord party)
     {
-        using var command = connection.CreateCommand();
+        using var command = connection!.CreateCommand();
         command.CommandText = "INSERT INTO party_turns (party_id, position, seat, card, is_right) VALUES ($party, $pos, $seat, $card, $right);";
         command.Parameters.AddWithValue("$party", id);
         var position = command.Parameters.Add("$pos", SqliteType.Integer);

@@ -1,13 +1,14 @@
-using System.Globalization;
 using Datetrack.Engine;
+using Datetrack.State;
 using Microsoft.Data.Sqlite;
 
 namespace Datetrack.History;
 
 /// <summary>
 /// The run history in <c>history.db</c>: one transaction per finished run, so a run cut short by a crash
-/// leaves nothing behind. The game never needs it to play: a database that cannot be opened is kept
-/// aside under another name and a fresh one started; a write that fails is logged and forgotten.
+/// leaves nothing behind. The game never needs it to play. A history another program holds is waited for
+/// a moment, then the runs are kept in memory and written once it is free; only a damaged file, one whose
+/// tables this game does not know or one from a newer game is kept aside, untouched, and a fresh one started.
 /// </summary>
 public sealed partial class HistoryDatabase : IDisposable
 {
@@ -16,53 +17,55 @@ public sealed partial class HistoryDatabase : IDisposable
     /// <summary>How a daily deck's date is written in the history.</summary>
     public const string DailyDateFormat = "yyyy-MM-dd";
 
-    private readonly SqliteConnection connection;
-    private readonly ILog log;
+    /// <summary>How long a start, and a quit, wait for another program that holds the history.</summary>
+    internal const int OpenWaitMs = 1000;
 
-    private HistoryDatabase(string path, SqliteConnection connection, ILog log)
+    /// <summary>How long a run's write waits at game over: the frame waits with it.</summary>
+    internal const int WriteWaitMs = 250;
+
+    private static readonly string[] Companions = ["-wal", "-shm", "-journal"];
+
+    private readonly ILog log;
+    private readonly TimeProvider clock;
+    private readonly List<RunRecord> pending = [];
+    private SqliteConnection? connection;
+    private string? lastProblem;
+
+    private HistoryDatabase(string path, ILog log, TimeProvider clock)
     {
         Path = path;
-        this.connection = connection;
         this.log = log;
+        this.clock = clock;
+    }
+
+    private enum Verdict
+    {
+        Open,
+        KeptAside,
+        NotNow,
     }
 
     public string Path { get; }
 
+    /// <summary>Whether the file is open for writing; while not, finished runs wait in <see cref="Pending"/>.</summary>
+    public bool IsOpen => connection != null;
+
+    /// <summary>Finished runs not written yet, oldest first.</summary>
+    public IReadOnlyList<RunRecord> Pending => pending;
+
     /// <summary>Called after a run's rows are written and before they are committed (tests stop there).</summary>
     internal Action? BeforeCommit { get; set; }
 
-    /// <summary>Opens or creates the history; null only when not even a fresh database can be made.</summary>
-    public static HistoryDatabase? Open(string path, ILog log)
+    /// <summary>Opens or creates the history, waiting a moment for another program that holds it; never null.</summary>
+    public static HistoryDatabase Open(string path, ILog log, TimeProvider? clock = null)
     {
-        try
-        {
-            return new HistoryDatabase(path, Connect(path, readOnly: false), log);
-        }
-        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
-        {
-            var aside = KeepAside(path);
-            if (aside == null)
-            {
-                log.Write("Run history " + path + " cannot be started: " + e.Message);
-                return null;
-            }
-
-            log.Write("Run history " + path + " could not be opened (" + e.Message + "); kept aside as " + aside + ", a fresh one started");
-        }
-
-        try
-        {
-            return new HistoryDatabase(path, Connect(path, readOnly: false), log);
-        }
-        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
-        {
-            log.Write("Run history " + path + " cannot be started: " + e.Message);
-            return null;
-        }
+        var history = new HistoryDatabase(path, log, clock ?? TimeProvider.System);
+        history.TryOpen(OpenWaitMs);
+        return history;
     }
 
-    /// <summary>A connection with the history's settings; a writer also brings the schema up to date.</summary>
-    internal static SqliteConnection Connect(string path, bool readOnly)
+    /// <summary>A connection with the history's settings, for readers (the statistics' worker).</summary>
+    internal static SqliteConnection Connect(string path, bool readOnly, int waitMs = WriteWaitMs)
     {
         var builder = new SqliteConnectionStringBuilder
         {
@@ -75,13 +78,7 @@ public sealed partial class HistoryDatabase : IDisposable
         try
         {
             connection.Open();
-            Execute(connection, "PRAGMA busy_timeout = 250;");
-            if (!readOnly)
-            {
-                Execute(connection, "PRAGMA journal_mode = WAL; PRAGMA synchronous = NORMAL; PRAGMA foreign_keys = ON;");
-                HistorySchema.Migrate(connection);
-            }
-
+            Execute(connection, "PRAGMA busy_timeout = " + waitMs + ";");
             return connection;
         }
         catch
@@ -91,182 +88,222 @@ public sealed partial class HistoryDatabase : IDisposable
         }
     }
 
-    /// <summary>Stores a finished run; a daily run is marked as the day's counted attempt when it is the first.</summary>
-    public bool Record(RunRecord run)
+    /// <summary>Writes what is still waiting, folds the write-ahead log into the file (a copy of history.db alone is whole), closes.</summary>
+    public void Dispose()
     {
+        if (pending.Count > 0)
+        {
+            WritePending(OpenWaitMs);
+        }
+
+        if (pending.Count > 0)
+        {
+            log.Write("Run history: " + pending.Count + " finished runs could not be written before the game ended");
+            pending.Clear();
+        }
+
+        if (connection != null)
+        {
+            try
+            {
+                Execute(connection, "PRAGMA wal_checkpoint(TRUNCATE);");
+            }
+            catch (SqliteException e)
+            {
+                log.Write("Run history: the write-ahead log could not be folded in: " + e.Message);
+            }
+
+            Close();
+        }
+    }
+
+    private bool TryOpen(int waitMs)
+    {
+        // A file kept aside makes room for one fresh start.
+        for (var attempt = 0; attempt < 2; attempt++)
+        {
+            switch (Connect(waitMs))
+            {
+                case Verdict.Open:
+                    lastProblem = null;
+                    return true;
+                case Verdict.NotNow:
+                    return false;
+            }
+        }
+
+        return false;
+    }
+
+    private Verdict Connect(int waitMs)
+    {
+        if (!ClearTheWay())
+        {
+            return Verdict.NotNow;
+        }
+
+        SqliteConnection? c = null;
         try
         {
-            using var transaction = connection.BeginTransaction();
-            run.DailyCounted = run.IsDaily && !HasCountedDaily(run.DailyDate!);
-            var id = InsertRun(run);
-            InsertPlacements(id, run);
-            BeforeCommit?.Invoke();
-            transaction.Commit();
-            return true;
+            c = Connect(Path, readOnly: false, waitMs);
+            var (fit, version) = HistorySchema.Examine(c);
+            if (fit is HistorySchema.Fit.Newer or HistorySchema.Fit.Unknown)
+            {
+                c.Dispose();
+                var newer = fit == HistorySchema.Fit.Newer;
+                return SetAside(newer ? "newer" : "unknown", newer
+                    ? "was written by a newer game (version " + version + "; this game knows up to " + HistorySchema.Latest + ")"
+                    : "holds tables this game does not know");
+            }
+
+            UseWriteAheadLog(c);
+            Execute(c, "PRAGMA synchronous = NORMAL; PRAGMA foreign_keys = ON;");
+            HistorySchema.Migrate(c);
+            connection = c;
+            return Verdict.Open;
         }
         catch (SqliteException e)
         {
-            log.Write("Run history: the run could not be written: " + e.Message);
-            run.DailyCounted = false;
+            c?.Dispose();
+            if (IsDamage(e) && !PassesQuickCheck())
+            {
+                return SetAside("broken", "is damaged (" + e.Message + ")");
+            }
+
+            Note("Run history " + Path + " cannot be used now (" + e.Message + "); finished runs are kept until it can");
+            return Verdict.NotNow;
+        }
+    }
+
+    /// <summary>
+    /// WAL lets the statistics read while a run is written. Switching needs the file to itself: while
+    /// another program holds it the history works on in its journal mode and switches at a later start.
+    /// </summary>
+    private static void UseWriteAheadLog(SqliteConnection c)
+    {
+        try
+        {
+            Execute(c, "PRAGMA journal_mode = WAL;");
+        }
+        catch (SqliteException e) when (IsBusy(e))
+        {
+        }
+    }
+
+    /// <summary>
+    /// Anything but a plain file under the history's names (a link to another program's database, a FIFO,
+    /// a folder) is moved aside first: the game never writes through it. False when it cannot be moved.
+    /// </summary>
+    private bool ClearTheWay()
+    {
+        var kind = NativeFiles.KindAt(Path);
+        if (kind is not (EntryKind.Missing or EntryKind.Regular))
+        {
+            return SetAside("damaged", "is " + NotRegularFileException.Describe(kind) + ", not a plain file") == Verdict.KeptAside;
+        }
+
+        foreach (var suffix in Companions)
+        {
+            var companion = NativeFiles.KindAt(Path + suffix);
+            if (companion is EntryKind.Missing or EntryKind.Regular)
+            {
+                continue;
+            }
+
+            try
+            {
+                var aside = KeptAside.Move(Path + suffix, "damaged", clock.GetUtcNow(), FileSystem.Local);
+                log.Write("Run history " + Path + suffix + " is " + NotRegularFileException.Describe(companion) + ", not a plain file; kept aside as " + aside);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Note("Run history " + Path + suffix + " is " + NotRegularFileException.Describe(companion) + " that cannot be moved aside (" + e.Message + "); finished runs are kept in memory");
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>Moves the database and its companion files, together, to the first free name beside them.</summary>
+    private Verdict SetAside(string tag, string reason)
+    {
+        Close();
+        try
+        {
+            var aside = KeptAside.Place(Path, tag, clock.GetUtcNow(), AnyTaken, name =>
+            {
+                foreach (var suffix in (string[])["", .. Companions])
+                {
+                    if (NativeFiles.KindAt(Path + suffix) != EntryKind.Missing)
+                    {
+                        NativeFiles.RenameToFreeName(Path + suffix, name + suffix);
+                    }
+                }
+            });
+            log.Write("Run history " + Path + " " + reason + "; kept aside as " + aside + ", a fresh one started");
+            return Verdict.KeptAside;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Note("Run history " + Path + " " + reason + " and cannot be moved aside (" + e.Message + "); finished runs are kept in memory");
+            return Verdict.NotNow;
+        }
+    }
+
+    private static bool AnyTaken(string name)
+    {
+        foreach (var suffix in (string[])["", .. Companions])
+        {
+            if (NativeFiles.KindAt(name + suffix) != EntryKind.Missing)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>A file that opens and passes SQLite's own check is not damaged, whatever an error said.</summary>
+    private bool PassesQuickCheck()
+    {
+        try
+        {
+            using var c = Connect(Path, readOnly: true);
+            using var command = c.CreateCommand();
+            command.CommandText = "PRAGMA quick_check;";
+            return command.ExecuteScalar() as string == "ok";
+        }
+        catch (SqliteException)
+        {
             return false;
         }
     }
 
-    /// <summary>Whether today's daily deck has its counted attempt, and the unbroken days of them up to today.</summary>
-    public DailyStatus DailyStatusOn(DateOnly today)
+    private static bool IsBusy(SqliteException e) => (e.SqliteErrorCode & 0xFF) is 5 or 6;
+
+    private static bool IsDamage(SqliteException e) => (e.SqliteErrorCode & 0xFF) is 11 or 26;
+
+    /// <summary>A problem that lasts is logged when it starts, not at every run.</summary>
+    private void Note(string line)
     {
-        try
+        if (line != lastProblem)
         {
-            using var command = connection.CreateCommand();
-            command.CommandText = "SELECT daily_date FROM runs WHERE daily_counted = 1 ORDER BY daily_date DESC;";
-            using var reader = command.ExecuteReader();
-            var doneToday = false;
-            var streak = 0;
-            var expected = today;
-            while (reader.Read())
-            {
-                if (!DateOnly.TryParseExact(reader.GetString(0), DailyDateFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out var day))
-                {
-                    continue;
-                }
-
-                if (day == today)
-                {
-                    doneToday = true;
-                }
-                else if (streak == 0 && day == today.AddDays(-1))
-                {
-                    // Yesterday's streak still stands until today is over.
-                    expected = day;
-                }
-
-                if (day != expected)
-                {
-                    break;
-                }
-
-                streak++;
-                expected = day.AddDays(-1);
-            }
-
-            return new DailyStatus(doneToday, streak);
-        }
-        catch (SqliteException e)
-        {
-            log.Write("Run history: the daily decks could not be read: " + e.Message);
-            return new DailyStatus(false, 0);
+            log.Write(line);
+            lastProblem = line;
         }
     }
 
-    public void Dispose() => connection.Dispose();
-
-    private bool HasCountedDaily(string date)
+    private void Close()
     {
-        using var command = connection.CreateCommand();
-        command.CommandText = "SELECT 1 FROM runs WHERE daily_date = $d AND daily_counted = 1 LIMIT 1;";
-        command.Parameters.AddWithValue("$d", date);
-        return command.ExecuteScalar() != null;
+        connection?.Dispose();
+        connection = null;
     }
-
-    private long InsertRun(RunRecord run)
-    {
-        var rights = 0;
-        foreach (var card in run.Cards)
-        {
-            rights += card.Right ? 1 : 0;
-        }
-
-        using var command = connection.CreateCommand();
-        command.CommandText = """
-            INSERT INTO runs (started_ms, ended_ms, mode, daily_date, language, points, bonus, outcome, daily_counted, placed, rights)
-            VALUES ($started, $ended, $mode, $daily, $language, $points, $bonus, $outcome, $counted, $placed, $rights)
-            RETURNING id;
-            """;
-        command.Parameters.AddWithValue("$started", ToMillis(run.StartedUtc));
-        command.Parameters.AddWithValue("$ended", ToMillis(run.EndedUtc));
-        command.Parameters.AddWithValue("$mode", run.IsDaily ? "daily" : "classic");
-        command.Parameters.AddWithValue("$daily", (object?)run.DailyDate ?? DBNull.Value);
-        command.Parameters.AddWithValue("$language", run.Language);
-        command.Parameters.AddWithValue("$points", run.Points);
-        command.Parameters.AddWithValue("$bonus", run.Bonus);
-        command.Parameters.AddWithValue("$outcome", OutcomeName(run.Outcome));
-        command.Parameters.AddWithValue("$counted", run.DailyCounted ? 1 : 0);
-        command.Parameters.AddWithValue("$placed", run.Cards.Count);
-        command.Parameters.AddWithValue("$rights", rights);
-        return (long)command.ExecuteScalar()!;
-    }
-
-    private void InsertPlacements(long runId, RunRecord run)
-    {
-        using var placement = connection.CreateCommand();
-        placement.CommandText = "INSERT INTO placements (run_id, position, card, is_right, millis) VALUES ($run, $pos, $card, $right, $ms);";
-        placement.Parameters.AddWithValue("$run", runId);
-        var pPos = placement.Parameters.Add("$pos", SqliteType.Integer);
-        var pCard = placement.Parameters.Add("$card", SqliteType.Integer);
-        var pRight = placement.Parameters.Add("$right", SqliteType.Integer);
-        var pMs = placement.Parameters.Add("$ms", SqliteType.Integer);
-        using var totals = connection.CreateCommand();
-        totals.CommandText = """
-            INSERT INTO card_totals (card, placed, wrong) VALUES ($card, 1, $wrong)
-            ON CONFLICT (card) DO UPDATE SET placed = placed + 1, wrong = wrong + excluded.wrong;
-            """;
-        var tCard = totals.Parameters.Add("$card", SqliteType.Integer);
-        var tWrong = totals.Parameters.Add("$wrong", SqliteType.Integer);
-        for (var i = 0; i < run.Cards.Count; i++)
-        {
-            var card = run.Cards[i];
-            pPos.Value = i;
-            pCard.Value = card.CardNumber;
-            pRight.Value = card.Right ? 1 : 0;
-            pMs.Value = card.Milliseconds;
-            placement.ExecuteNonQuery();
-            tCard.Value = card.CardNumber;
-            tWrong.Value = card.Right ? 0 : 1;
-            totals.ExecuteNonQuery();
-        }
-
-    }
-
-    internal static string OutcomeName(RunOutcome outcome) => outcome switch
-    {
-        RunOutcome.GivenUp => "given_up",
-        RunOutcome.Completed => "completed",
-        _ => "wrong",
-    };
-
-    internal static long ToMillis(DateTime utc) => new DateTimeOffset(DateTime.SpecifyKind(utc, DateTimeKind.Utc)).ToUnixTimeMilliseconds();
 
     private static void Execute(SqliteConnection connection, string sql)
     {
         using var command = connection.CreateCommand();
         command.CommandText = sql;
         command.ExecuteNonQuery();
-    }
-
-    /// <summary>Moves the database and its journal files out of the way; the new name, or null when nothing moved.</summary>
-    private static string? KeepAside(string path)
-    {
-        SqliteConnection.ClearAllPools();
-        var aside = path + ".broken-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        string? moved = null;
-        foreach (var suffix in (string[])["", "-wal", "-shm"])
-        {
-            try
-            {
-                if (File.Exists(path + suffix))
-                {
-                    File.Move(path + suffix, aside + suffix, overwrite: true);
-                    moved ??= aside;
-                }
-            }
-            catch (IOException)
-            {
-            }
-            catch (UnauthorizedAccessException)
-            {
-            }
-        }
-
-        return moved;
     }
 }

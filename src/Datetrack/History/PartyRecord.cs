@@ -21,7 +21,7 @@ public sealed class PartyRecord
     public List<PartyTurn> Turns { get; } = [];
 }
 
-/// <summary>A player's party: place 1 is the winner.</summary>
+/// <summary>A player's party: place 1 is the winner; the colour as 0xRRGGBB, so the page shows it as it was played.</summary>
 public sealed record PartyPlayerResult(int Seat, string Name, int Colour, int Place, int CardsLeft, int Turns, int Rights);
 
 public readonly record struct PartyTurn(int Seat, int Card, bool Right);

@@ -21,6 +21,12 @@ public sealed class RunRecord
     /// <summary>Set by the history when it stores a daily run: whether it is the attempt that counts that day.</summary>
     public bool DailyCounted { get; set; }
 
+    /// <summary>The save's lifetime total once the run was credited (a start compares it with the save's).</summary>
+    public int? TotalAfter { get; set; }
+
+    /// <summary>The save's best run once the run was credited.</summary>
+    public int? BestAfter { get; set; }
+
     /// <summary>The placements in the order they were made.</summary>
     public List<PlacedCard> Cards { get; } = [];
 

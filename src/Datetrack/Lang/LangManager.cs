@@ -29,13 +29,16 @@ internal static partial class LangManager
 
     public static string GetString(int id, string? lang) => Tables[IndexOf(lang)].Value[id];
 
-    /// <summary>The whole 241-entry table that a code selects.</summary>
+    /// <summary>How many cards the tables name: English's count, which every other table must match.</summary>
+    public static int CardCount => TextTable.CardsIn(Tables[English].Value);
+
+    /// <summary>The whole table that a code selects: the screen texts, then one name per card.</summary>
     public static IReadOnlyList<string> TextsOf(string? lang) => Tables[IndexOf(lang)].Value;
 
     /// <summary>Card N's one-line milestone, in English when the language has none; empty when neither has.</summary>
     public static string GetMilestone(int cardNumber, string? lang)
     {
-        if (cardNumber < 1 || cardNumber > MilestoneTable.LastCard)
+        if (cardNumber < 1 || cardNumber > CardCount)
         {
             return "";
         }
@@ -80,7 +83,8 @@ internal static partial class LangManager
     private static string?[] LoadMilestones(int language)
     {
         var name = LangFiles.MilestonesOf(Codes[language]);
-        return ReadOptional(name, LangFiles.Read(name), MilestoneTable.Read, report) ?? new string?[MilestoneTable.LastCard + 1];
+        var cards = CardCount;
+        return ReadOptional(name, LangFiles.Read(name), content => MilestoneTable.Read(content, cards), report) ?? new string?[cards + 1];
     }
 
     /// <summary>Where the language's texts may break a line; no language but Japanese and Chinese carries a file.</summary>
@@ -106,7 +110,13 @@ internal static partial class LangManager
         {
             try
             {
-                return TextTable.Read(content);
+                var table = TextTable.Read(content);
+                if (english == null || english().Length == table.Length)
+                {
+                    return table;
+                }
+
+                problem = $"names {TextTable.CardsIn(table)} cards where English names {TextTable.CardsIn(english())}";
             }
             catch (InvalidDataException e)
             {

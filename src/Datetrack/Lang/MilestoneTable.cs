@@ -1,23 +1,20 @@
-using System.Globalization;
-
 namespace Datetrack.Lang;
 
 /// <summary>A language's one-line milestones, read from its file: entry N is the line keyed CARD_N, null when absent.</summary>
 internal static class MilestoneTable
 {
-    public const int LastCard = 220;
-
-    public static string?[] Read(string content)
+    /// <param name="cards">How many cards the text tables name; a line for any other card is refused.</param>
+    public static string?[] Read(string content, int cards)
     {
-        var lines = new string?[LastCard + 1];
+        var lines = new string?[cards + 1];
         var entries = KeyedTextFile.Parse(content);
         for (var i = 0; i < entries.Count; i++)
         {
             var (key, text) = entries[i];
-            var card = CardOf(key);
-            if (card == 0)
+            var card = TextTable.CardOf(key);
+            if (card == 0 || card > cards)
             {
-                throw new InvalidDataException($"line {i + 1} has {key}, which names no card from CARD_1 to CARD_{LastCard}");
+                throw new InvalidDataException($"line {i + 1} has {key}, which names no card from CARD_1 to CARD_{cards}");
             }
 
             if (lines[card] != null)
@@ -29,19 +26,5 @@ internal static class MilestoneTable
         }
 
         return lines;
-    }
-
-    /// <summary>N of "CARD_N" written plainly (no sign, no leading zero), 0 for any other key.</summary>
-    private static int CardOf(string key)
-    {
-        const string prefix = "CARD_";
-        if (!key.StartsWith(prefix, StringComparison.Ordinal)
-            || !int.TryParse(key.AsSpan(prefix.Length), NumberStyles.None, CultureInfo.InvariantCulture, out var card)
-            || card < 1 || card > LastCard || key != prefix + card.ToString(CultureInfo.InvariantCulture))
-        {
-            return 0;
-        }
-
-        return card;
     }
 }

@@ -39,7 +39,8 @@ public sealed partial class PartyMode
                 place++;
             }
 
-            party.Players.Add(new PartyPlayerResult(seat, PlayerName(seat), lineUp!.Colours[seat], place + 1, game.Hand(seat).Count, game.Turns(seat), game.RightPlacements(seat)));
+            var colour = ColourOf(seat);
+            party.Players.Add(new PartyPlayerResult(seat, PlayerName(seat), (colour.R << 16) | (colour.G << 8) | colour.B, place + 1, game.Hand(seat).Count, game.Turns(seat), game.RightPlacements(seat)));
         }
 
         gameplay?.History?.RecordParty(party);

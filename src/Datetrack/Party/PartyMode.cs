@@ -8,6 +8,7 @@ using Datetrack.Lang;
 using Datetrack.Rules;
 using Datetrack.Services;
 using Datetrack.State;
+using Datetrack.Stats;
 using Datetrack.UI;
 
 namespace Datetrack.Party;
@@ -446,7 +447,8 @@ public sealed partial class PartyMode : Behaviour, IPartyMode
         return popup;
     }
 
-    private static void SetText(SceneObject? o, string value, Color? colour)
+    /// <summary>Sets a text; one in a player's colour holds a typed name, which is cut to its box where it runs past.</summary>
+    private void SetText(SceneObject? o, string value, Color? colour)
     {
         var text = o?.GetComponent<Text>();
         if (text == null)
@@ -458,6 +460,7 @@ public sealed partial class PartyMode : Behaviour, IPartyMode
         if (colour is { } c)
         {
             text.color = c;
+            TextTrim.ToWidth(World, text);
         }
     }
 }

@@ -7,6 +7,7 @@ using Datetrack.Engine.Components;
 using Datetrack.Engine.Loading;
 using Datetrack.Lang;
 using Datetrack.Rules;
+using Datetrack.Stats;
 using Datetrack.UI;
 
 namespace Datetrack.Party;
@@ -208,6 +209,7 @@ public sealed class PartyTable : Behaviour, ICardRow
         {
             title.Value = turn;
             title.color = colour;
+            TextTrim.ToWidth(World, title);
         }
 
         if (Owner.FindChild("RoundText")?.GetComponent<Text>() is { } roundText)
@@ -236,6 +238,7 @@ public sealed class PartyTable : Behaviour, ICardRow
             var name = chip.FindChild("Name")!.GetComponent<Text>()!;
             name.Value = p.Name;
             name.color = p.Colour;
+            TextTrim.ToWidth(World, name);
             chip.FindChild("Count")!.GetComponent<Text>()!.Value = p.Count;
         }
     }

@@ -19,6 +19,9 @@ public sealed class SocialManager(World world)
         }
     }
 
+    /// <summary>Raised with the new state whenever the sign-in button's picture changes.</summary>
+    public event Action<bool>? SignedInChanged;
+
     public bool IsConnected() => Platform?.IsAuthenticated ?? false;
 
     public void SignIn()
@@ -98,5 +101,7 @@ public sealed class SocialManager(World world)
         {
             image.picture = signedIn ? utils.imageGPlusLogIn : utils.imageGPlusLogOut;
         }
+
+        SignedInChanged?.Invoke(signedIn);
     }
 }

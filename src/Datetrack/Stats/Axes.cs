@@ -1,7 +1,6 @@
 using System.Numerics;
 using Datetrack.Engine;
 using Datetrack.Engine.Components;
-using Datetrack.Lang;
 
 namespace Datetrack.Stats;
 
@@ -24,7 +23,7 @@ internal static class Axes
             var name = value == 0 ? "YZero" : value >= max ? "YMax" : "YTick" + k;
             var y = (float)((-h / 2) + (value / max * h));
             PlotDrawing.Box(area, name + "Mark", new Vector2((-w / 2) - 6, y), new Vector2(12, 2), PlotDrawing.Edge);
-            PlotDrawing.Label(area, name, new Vector2((-w / 2) - 56, y), new Vector2(80, 30), NumberWords.Whole((long)value, language), 24, TextAlign.Right);
+            PlotDrawing.Label(area, name, new Vector2((-w / 2) - 56, y), new Vector2(80, 30), Figures.Compact(value, language), 24, TextAlign.Right);
         }
     }
 

@@ -40,10 +40,26 @@ public static class CatcherList
         return list.Count > count ? list.GetRange(0, count) : list;
     }
 
+    /// <summary>Only cards the game can name: a history may hold numbers of no card (edited, or from another game).</summary>
+    private static Dictionary<int, CardTally> Named(IReadOnlyDictionary<int, CardTally> cards, CardFacts? catalogue, string language)
+    {
+        var names = LangManager.TextsOf(language).Count;
+        var named = new Dictionary<int, CardTally>();
+        foreach (var (card, tally) in cards)
+        {
+            if (card >= 1 && card < names - CardNameOffset && (catalogue == null || catalogue.DateOf(card) != null))
+            {
+                named[card] = tally;
+            }
+        }
+
+        return named;
+    }
+
     public static void Draw(SceneObject area, IReadOnlyDictionary<int, CardTally> cards, CardFacts? catalogue, string language)
     {
         var (w, h) = (area.Rect.Width, area.Rect.Height);
-        var top = Top(cards, Shown);
+        var top = Top(Named(cards, catalogue, language), Shown);
         var rows = (Shown + 1) / 2;
         var (entryW, entryH) = (w / 2, h / rows);
         for (var i = 0; i < top.Count; i++)
@@ -61,7 +77,7 @@ public static class CatcherList
             TextTrim.ToWidth(area.World, nameLine);
             var milestone = PlotDrawing.Label(entry, "Milestone", new Vector2(textLeft + (textWidth / 2), -entryH * 0.2f), new Vector2(textWidth, 34), LangManager.GetMilestone(card, language), 24, TextAlign.Left);
             TextTrim.ToWidth(area.World, milestone);
-            var caught = string.Format(CultureInfo.InvariantCulture, LangManager.GetExtra("STATS_CAUGHT", language), NumberWords.Whole(tally.Wrong, language), NumberWords.Whole(tally.Placed, language));
+            var caught = string.Format(CultureInfo.InvariantCulture, LangManager.GetExtra("STATS_CAUGHT", language), Figures.Compact(tally.Wrong, language), Figures.Compact(tally.Placed, language));
             PlotDrawing.Label(entry, "Caught", new Vector2((entryW / 2) - 70, 0), new Vector2(120, entryH - 10), caught, 24, TextAlign.Right).color = PlotDrawing.Red;
         }
     }

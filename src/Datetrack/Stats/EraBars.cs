@@ -23,7 +23,7 @@ public static class EraBars
             }
 
             var e = Era.IndexOf(year);
-            eras[e] = new CardTally(eras[e].Placed + tally.Placed, eras[e].Wrong + tally.Wrong);
+            eras[e] = new CardTally(Rules.Scoring.Add(eras[e].Placed, tally.Placed), Rules.Scoring.Add(eras[e].Wrong, tally.Wrong));
         }
 
         return eras;
@@ -40,14 +40,14 @@ public static class EraBars
             var rowY = (h / 2) - ((i + 0.5f) * rowHeight);
             PlotDrawing.Label(area, "Era" + i, new Vector2((-w / 2) + (LabelWidth / 2), rowY), new Vector2(LabelWidth, rowHeight), LangManager.GetExtra(Era.All[i].Key, language), 24, TextAlign.Right);
             PlotDrawing.Box(area, "Track" + i, new Vector2(trackLeft + (trackWidth / 2), rowY), new Vector2(trackWidth, rowHeight * 0.55f), PlotDrawing.Edge, 6);
-            var share = eras[i].Placed == 0 ? 0f : 1f - (eras[i].Wrong / (float)eras[i].Placed);
+            var share = eras[i].Placed <= 0 ? 0f : Math.Clamp(1f - (eras[i].Wrong / (float)eras[i].Placed), 0f, 1f);
             if (share > 0f)
             {
                 var length = Math.Max(2f, share * trackWidth);
                 PlotDrawing.Box(area, "Bar" + i, new Vector2(trackLeft + (length / 2), rowY), new Vector2(length, rowHeight * 0.55f), PlotDrawing.Green, 6);
             }
 
-            var percent = eras[i].Placed == 0 ? "-" : NumberWords.Percent((long)MathF.Round(share * 100), language);
+            var percent = eras[i].Placed <= 0 ? "-" : NumberWords.Percent((long)MathF.Round(share * 100), language);
             PlotDrawing.Label(area, "Percent" + i, new Vector2((w / 2) - 40, rowY), new Vector2(80, rowHeight), percent, 24, TextAlign.Right);
         }
     }

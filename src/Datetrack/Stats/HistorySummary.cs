@@ -46,6 +46,9 @@ public sealed class HistorySummary
 
     public long PlayedMilliseconds { get; }
 
+    /// <summary>Points the save holds beyond the history's latest total: runs the history could not keep.</summary>
+    public long MissingPoints { get; init; }
+
     /// <summary>Per card number: how often it was placed and how often wrongly.</summary>
     public IReadOnlyDictionary<int, CardTally> Cards { get; }
 }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Datetrack.Engine;
 using Datetrack.Engine.Components;
-using Datetrack.Lang;
 
 namespace Datetrack.Stats;
 
@@ -33,7 +32,7 @@ public static class LengthHistogram
         var every = (int)Axes.TickStep(counts.Length - 1);
         for (var k = 0; k < counts.Length; k += every)
         {
-            PlotDrawing.Label(area, "XTick" + k, new Vector2(PointsPlot.ColumnX(k, counts.Length, w), -h / 2 - 20), new Vector2(80, 28), NumberWords.Whole(k * span, language), 24);
+            PlotDrawing.Label(area, "XTick" + k, new Vector2(PointsPlot.ColumnX(k, counts.Length, w), -h / 2 - 20), new Vector2(80, 28), Figures.Compact((long)k * span, language), 24);
         }
 
         PlotDrawing.Label(area, "XAxisLabel", new Vector2(0, -h / 2 - 56), new Vector2(w - 200, 32), cardsAxis, 24);
@@ -49,7 +48,7 @@ public static class LengthHistogram
             longest = Math.Max(longest, p);
         }
 
-        var span = ((longest + 1) + maxBars - 1) / maxBars;
+        var span = (int)Math.Max(1, ((long)longest + maxBars) / maxBars);
         var counts = new int[(longest / span) + 1];
         foreach (var p in placed)
         {

@@ -57,7 +57,6 @@ public static class PartySummaryLoader
         using var reader = command.ExecuteReader();
         var last = new List<PartyResult>();
         long id = -1;
-        PartyResult? current = null;
         List<string>? others = null;
         while (reader.Read())
         {
@@ -66,8 +65,7 @@ public static class PartySummaryLoader
                 id = reader.GetInt64(0);
                 others = [];
                 var ended = DateTimeOffset.FromUnixTimeMilliseconds(reader.GetInt64(1)).UtcDateTime;
-                current = new PartyResult(ended, reader.GetString(2), reader.GetInt32(3), others);
-                last.Add(current);
+                last.Add(new PartyResult(ended, reader.GetString(2), reader.GetInt32(3), others));
                 continue;
             }
 

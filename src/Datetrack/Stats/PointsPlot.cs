@@ -1,7 +1,6 @@
 using System.Numerics;
 using Datetrack.Engine;
 using Datetrack.Engine.Components;
-using Datetrack.Lang;
 
 namespace Datetrack.Stats;
 
@@ -48,7 +47,7 @@ public static class PointsPlot
         {
             var bestY = y.At(best);
             PlotDrawing.Segment(area, "BestLine", new Vector2(-w / 2, bestY), new Vector2(w / 2, bestY), 3, PlotDrawing.Green);
-            PlotDrawing.Label(area, "BestLabel", new Vector2(w / 2 - 150, bestY + 20), new Vector2(300, 34), bestLabel + " " + NumberWords.Whole(best, language), 24, TextAlign.Right).color = PlotDrawing.Green;
+            PlotDrawing.Label(area, "BestLabel", new Vector2(w / 2 - 150, bestY + 20), new Vector2(300, 34), bestLabel + " " + Figures.Compact(best, language), 24, TextAlign.Right).color = PlotDrawing.Green;
         }
         PlotDrawing.Segment(area, "AverageKey", new Vector2(-w / 2, -h / 2 - 34), new Vector2(-w / 2 + 40, -h / 2 - 34), 4, PlotDrawing.Ink);
         PlotDrawing.Label(area, "AverageLabel", new Vector2(-w / 2 + 260, -h / 2 - 34), new Vector2(420, 34), averageLabel, 24, TextAlign.Left);

@@ -3,7 +3,6 @@ using System.Globalization;
 using Datetrack.Engine;
 using Datetrack.Engine.Components;
 using Datetrack.Lang;
-using Datetrack.UI;
 
 namespace Datetrack.Stats;
 
@@ -13,11 +12,18 @@ namespace Datetrack.Stats;
 /// </summary>
 public sealed class StatsScreen : Behaviour
 {
-    private const float HideSeconds = 0.25f;
+    private static readonly string[] PlotNames = ["PointsPlot", "LengthPlot", "EraPlot", "Catchers"];
 
     private Task<HistorySummary>? loading;
+    private Routine? showing;
     private string language = "en";
     private CardFacts? catalogue;
+
+    /// <summary>The history file the figures are read from.</summary>
+    public string HistoryPath { get; private set; } = "";
+
+    /// <summary>The language the screen speaks.</summary>
+    public string Language => language;
 
     /// <summary>The figures shown, once they have arrived.</summary>
     public HistorySummary? Summary { get; private set; }
@@ -28,16 +34,31 @@ public sealed class StatsScreen : Behaviour
     /// <summary>The history being read on a worker, until its figures are taken (tests wait on it).</summary>
     internal Task? Loading => loading;
 
-    /// <summary>Starts reading the history and sets the screen's fixed texts.</summary>
-    public void Begin(string historyPath, string lang, CardFacts? cards)
+    /// <summary>Starts reading the history and sets the screen's fixed texts; the plots of an earlier opening go.</summary>
+    public void Begin(string historyPath, string lang, CardFacts? cards, int? savedTotal = null)
     {
+        Stop();
         language = lang;
         catalogue = cards;
+        HistoryPath = historyPath;
+        Summary = null;
+        Ready = false;
         var panel = Owner.FindChild("Panel")!;
+        panel.FindChild("PageButton")?.GetComponent<PartyStatsPage>()?.Reset();
+        foreach (var plot in PlotNames)
+        {
+            var area = panel.FindPath("Content", plot, "Area")!;
+            for (var i = area.Children.Count - 1; i >= 0; i--)
+            {
+                area.Children[i].Destroy();
+            }
+        }
+
         SetText(panel, "Title", "STATS_TITLE");
         SetText(panel, "Message", "STATS_LOADING");
         panel.FindChild("Content")!.SetActive(false);
-        loading = Task.Run(() => HistorySummaryLoader.Load(historyPath));
+        Owner.FindChild("Panel")!.FindChild("Missing")?.SetActive(false);
+        loading = Task.Run(() => HistorySummaryLoader.Load(historyPath, savedTotal));
     }
 
     public override void Update()
@@ -53,22 +74,14 @@ public sealed class StatsScreen : Behaviour
             World.Log.Write("Run history: the statistics could not be read: " + done.Exception?.GetBaseException().Message);
         }
 
-        StartRoutine(Show(done.IsCompletedSuccessfully ? done.Result : HistorySummary.Empty));
+        showing = StartRoutine(Show(done.IsCompletedSuccessfully ? done.Result : HistorySummary.Empty));
     }
 
-    /// <summary>The close button (Escape, the pad's back button).</summary>
-    public void Close()
+    /// <summary>The screen was closed: a history still being read, or plots still being drawn, are left alone.</summary>
+    public void Stop()
     {
-        var sound = World.GetService<SoundList>();
-        sound?.Play(sound.buttonClick);
-        Owner.GetComponent<Animator>()?.SetBool(Animator.IsDisplayed, false);
-        StartRoutine(DestroyLater());
-    }
-
-    private IEnumerator DestroyLater()
-    {
-        yield return new WaitForSeconds(HideSeconds);
-        Owner.Destroy();
+        loading = null;
+        showing?.Stop();
     }
 
     /// <summary>One plot a frame, so even the frame that brings a long history stays short.</summary>
@@ -87,6 +100,7 @@ public sealed class StatsScreen : Behaviour
         var content = panel.FindChild("Content")!;
         content.SetActive(true);
         ShowTotals(content.FindChild("Totals")!, summary);
+        ShowMissing(panel, summary.MissingPoints);
         yield return null;
         var points = content.FindChild("PointsPlot")!;
         SetText(points, "Title", "STATS_POINTS_TITLE");
@@ -108,15 +122,15 @@ public sealed class StatsScreen : Behaviour
 
     private void ShowTotals(SceneObject totals, HistorySummary s)
     {
-        var played = TimeSpan.FromMilliseconds(s.PlayedMilliseconds);
+        var (hours, minutes) = Figures.HoursAndMinutes(s.PlayedMilliseconds);
         string[] keys = ["STATS_RUNS", "STATS_CARDS_PLACED", "STATS_AVERAGE", "STATS_BEST_STREAK", "STATS_TIME_PLAYED"];
         string[] values =
         [
-            NumberWords.Whole(s.Runs, language),
-            NumberWords.Whole(s.CardsPlaced, language),
-            NumberWords.OneDecimal(s.Average, language),
-            NumberWords.Whole(s.BestStreak, language),
-            string.Format(CultureInfo.InvariantCulture, Extra("STATS_HOURS_MINUTES"), NumberWords.Whole((long)played.TotalHours, language), played.Minutes),
+            Figures.Compact(s.Runs, language),
+            Figures.Compact(s.CardsPlaced, language),
+            s.Average < 100_000 ? NumberWords.OneDecimal(s.Average, language) : Figures.Compact(s.Average, language),
+            Figures.Compact(s.BestStreak, language),
+            string.Format(CultureInfo.InvariantCulture, Extra("STATS_HOURS_MINUTES"), Figures.Compact(hours, language), minutes),
         ];
         for (var i = 0; i < keys.Length; i++)
         {
@@ -124,6 +138,19 @@ public sealed class StatsScreen : Behaviour
             SetText(tile, "Label", keys[i]);
             tile.FindChild("Value")!.GetComponent<Text>()!.Value = values[i];
         }
+    }
+
+    /// <summary>Runs the save counted that the history lacks are said, not silently left out.</summary>
+    private void ShowMissing(SceneObject panel, long points)
+    {
+        var line = panel.FindChild("Missing");
+        if (line == null || points <= 0)
+        {
+            return;
+        }
+
+        line.SetActive(true);
+        line.GetComponent<Text>()!.Value = string.Format(CultureInfo.InvariantCulture, Extra("STATS_MISSING_RUNS"), Figures.Compact(points, language));
     }
 
     private string Extra(string key) => LangManager.GetExtra(key, language);

@@ -155,6 +155,53 @@ public class FocusTests
         Assert.Same(play, e.World.Touches.Focus.RingTarget);
     }
 
+    [Fact]
+    public void AKeyThatOpensAPopupShowsTheRingThereAtOnceAndRightAtARowsEndStays()
+    {
+        var e = new EngineWorld();
+        var blocker = e.Add("Blocker", size: new Vector2(World.CanvasWidth, World.CanvasHeight));
+        blocker.AddComponent(new Image { blocksTouches = true });
+        blocker.SetActive(false);
+        var (popup, animator) = e.AddPopup("Popup");
+        e.AddButton("Ok", popup, new Vector2(0, 100), "Enter");
+        e.AddButton("Far", popup, new Vector2(300, -250));
+        var (pause, _) = e.AddButton("Pause", null, new Vector2(-800, 430), "Escape");
+        pause.GetComponent<Button>()!.AddHandler(() =>
+        {
+            blocker.SetActive(true);
+            animator.SetBool(Animator.IsDisplayed, true);
+        });
+        blocker.SetAsLastSibling();
+        popup.SetAsLastSibling();
+
+        e.Key(Key.Escape);
+        e.Frames(2);
+        Assert.Equal("Ok", Focused(e));
+
+        // "Far" lies more down than right of "Ok".
+        e.Key(Key.Right);
+        Assert.Equal("Ok", Focused(e));
+    }
+
+    [Fact]
+    public void AHoveredControlThatAPopupCoversIsHoveredNoLonger()
+    {
+        var e = new EngineWorld();
+        var (opener, _) = e.AddButton("Opener", pos: Vector2.Zero);
+        var blocker = e.Add("Blocker", size: new Vector2(World.CanvasWidth, World.CanvasHeight));
+        blocker.AddComponent(new Image { blocksTouches = true });
+        blocker.SetActive(false);
+        e.Backend.Inject(static i => i.Pointer = Vector2.Zero);
+        e.Frames(2);
+        Assert.True(opener.GetComponent<Button>()!.IsHovered);
+
+        blocker.SetActive(true);
+        e.Frames(2);
+
+        Assert.False(opener.GetComponent<Button>()!.IsHovered);
+        Assert.Null(e.World.Touches.Hovered);
+    }
+
     [Theory]
     [InlineData(20, 1)]
     [InlineData(21, 1)]

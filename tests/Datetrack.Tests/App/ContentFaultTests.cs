@@ -22,10 +22,19 @@ public sealed class ContentFaultTests : IDisposable
         { "Cards/catalogue.tsv", "\n7\t", "\n#7\t", "Cards/catalogue.tsv: card 7 has no line" },
         { "Templates/Card.json", "\"name\": \"Name\"", "\"name\": null", "Templates/Card.json: a name or path is null" },
         { "Templates/Card.json", "\"value\": \"?\"", "\"value\": \"\\uD800\"", "Templates/Card.json: " },
-        { "Scenes/Game.json", "\"maxCardsAvailable\": 220", "\"maxCardsAvailable\": 221", "Scenes/Game.json: maxCardsAvailable is 221" },
+        { "Scenes/Game.json", "\"maxCardsAvailable\": 220", "\"maxCardsAvailable\": 221", "Scenes/Game.json: maxCardsAvailable is 221 for a catalogue of 220 cards" },
+        { "Scenes/Game.json", "\"maxCardsAvailable\": 220", "\"maxCardsAvailable\": 219", "Scenes/Game.json: maxCardsAvailable is 219 for a catalogue of 220 cards" },
+        // One card would be laid open with nothing left to deal: the first Play used to crash.
+        { "Scenes/Game.json", "\"maxCardsAvailable\": 220", "\"maxCardsAvailable\": 1", "Scenes/Game.json: maxCardsAvailable is 1; a run lays one card open and deals another" },
+        { "Scenes/Game.json", "\"nextCardUnlockOn\": 100", "\"nextCardUnlockOn\": 0", "Scenes/Game.json: nextCardUnlockOn is 0" },
         { "Scenes/Game.json", "\"catalogue\": \"Cards/catalogue.tsv\"", "\"catalogue\": null", "Scenes/Game.json: maxCardsAvailable is 220 for a catalogue of 0 cards" },
         { "Scenes/Game.json", "\"size\": [", "\"size\": \"[\", \"x\": [", "Scenes/Game.json: " },
         { "Scenes/scenes.json", "\"Game\"", "null", "Scenes/scenes.json: " },
+        // A name the controller looks up or dispatches on, misspelt in a template, is refused at start, not ignored in play.
+        { "Templates/ConfigPopup.json", "\"name\": \"ConfigBackButton\"", "\"name\": \"ConfigBackButon\"", "Templates/ConfigPopup.json routes a control \"ConfigBackButon\" that the ConfigPopup dispatch does not know; has no routed control \"ConfigBackButton\"" },
+        { "Templates/LanguagePopup.json", "\"name\": \"fr\"", "\"name\": \"fre\"", "Templates/LanguagePopup.json has no routed control \"fr\" for the LanguagePopup dispatch" },
+        { "Templates/GameOverPopup.json", "\"name\": \"TextMorePoints\"", "\"name\": \"TextMorePoint\"", "Templates/GameOverPopup.json has no object TextMorePoints" },
+        { "Templates/Card.json", "\"name\": \"Date\"", "\"name\": \"Dates\"", "Templates/Card.json has no object Date" },
         { "Templates/Card.json", "280", "-5e19", "Templates/Card.json: the number -5E+19 is out of all reason" },
         // A text size that is infinite as a float once made the shrink-to-fit loop run for ever.
         { "Templates/Card.json", "\"size\": 38", "\"size\": 1e308", "Templates/Card.json: the number 1E+308 is out of all reason" },

@@ -20,6 +20,28 @@ public sealed class GameProcessTests : IDisposable
         Assert.True(File.Exists(Path.Combine(folder, "data", "datetrack.log")));
     }
 
+    /// <summary>A player who backs up only history.db after quitting keeps every run: the quit folds the log into the file.</summary>
+    [Fact]
+    public void After_a_quit_the_history_file_alone_holds_the_runs()
+    {
+        var data = Path.Combine(folder, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "preferences.json"), "{ \"tutorialShown\": true }");
+        var script = WriteScript("touch PlayButton\nframes 30\ntouch BackButton\nframes 30\ntouch YesButton\nframes 30\nquit\n");
+
+        var run = GameProcess.Run(data, window: false, ["--headless", "--script", script]);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var copy = Path.Combine(folder, "backup.db");
+        File.Copy(Path.Combine(data, "history.db"), copy);
+        Assert.False(File.Exists(Path.Combine(data, "history.db-wal")) && new FileInfo(Path.Combine(data, "history.db-wal")).Length > 0);
+        using var connection = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + copy + ";Pooling=False");
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT COUNT(*) FROM runs;";
+        Assert.True((long)command.ExecuteScalar()! >= 1, run.ToString());
+    }
+
     [Theory]
     [InlineData("touch NoSuchButton\nquit\n", "Script line 1: no visible control named NoSuchButton")]
     [InlineData("frames 1\nleap 2\n", "Script line 2: unknown step")]

@@ -126,7 +126,8 @@ public class DesktopInputTests
             seen.Add(game.FocusedName);
         }
 
-        Assert.Superset(new HashSet<string?> { "BackButton", "HelpButton", "SoundButton", "LeftButton", "SendCardButton", "RightButton" }, seen);
+        // Left can do nothing with the gap at the row's start: Tab passes it by.
+        Assert.Equal(new HashSet<string?> { "BackButton", "HelpButton", "SoundButton", "SendCardButton", "RightButton" }, seen);
         game.Key(Key.Tab);
         var onAnother = game.FocusedName;
         game.Key(Key.Up);
@@ -164,10 +165,12 @@ public class DesktopInputTests
 
         Assert.Equal(GameState.GameOverPopup, game.Gameplay.gameState);
         game.Frames(300);
-        Pad(PadButton.RightShoulder);
+
+        // The button that ended the run opened the popup, so the ring is there already.
         Assert.Equal("NoButton", game.FocusedName);
-        Pad(PadButton.LeftShoulder);
         Pad(PadButton.RightShoulder);
+        Pad(PadButton.LeftShoulder);
+        Assert.Equal("NoButton", game.FocusedName);
         Pad(PadButton.South);
         Assert.Equal(GameState.MainMenu, game.Gameplay.gameState);
         Pad(PadButton.East);

@@ -143,13 +143,15 @@ public class FeedbackTests
         Assert.Equal(toast, game.Gameplay.toast!.Showing);
     }
 
-    [Fact]
-    public void TheTutorialOpensByItselfOnTheVeryFirstRunOnly()
+    [Theory]
+    [InlineData("PlayButton")]
+    [InlineData("DailyButton")]
+    public void TheTutorialOpensByItselfOnTheVeryFirstRunOnlyHoweverItStarts(string start)
     {
         var dir = GameHarness.NewDataDir();
         void Preferences(World w) => w.SetService(DesktopPreferences.Load(new DataFolder(dir), w.Log));
         var first = GameHarness.Boot(dir, Preferences);
-        first.Touch("PlayButton");
+        first.Touch(start);
         Assert.Equal(GameState.TutorialPopup, first.Gameplay.gameState);
         Assert.Equal(["TutorialPopup"], first.DisplayedPopups());
         Assert.Contains("\"tutorialShown\": true", File.ReadAllText(Path.Combine(dir, DesktopPreferences.FileName)));
@@ -157,7 +159,7 @@ public class FeedbackTests
 
         // Same folder, a later start of the game.
         using var second = GameHarness.Boot(dir, Preferences);
-        second.Touch("PlayButton");
+        second.Touch(start);
         Assert.Equal(GameState.Playing, second.Gameplay.gameState);
     }
 

@@ -213,7 +213,7 @@ internal sealed class GameHarness : IDisposable
     public string[] DisplayedPopups(Gameplay? controller = null)
     {
         var g = controller ?? Gameplay;
-        SceneObject?[] popups = [g.configPopup, g.aboutPopup, g.crossPromotionPopup, g.languagePopup, g.pausePopup, g.videoAdErrorPopup, g.gameOverPopup, g.tutorialPopup];
+        SceneObject?[] popups = [g.configPopup, g.aboutPopup, g.crossPromotionPopup, g.languagePopup, g.statsScreen, g.pausePopup, g.videoAdErrorPopup, g.gameOverPopup, g.tutorialPopup];
         return [.. popups.Where(p => p!.GetComponent<Animator>()!.GetBool(Animator.IsDisplayed)).Select(p => p!.Name)];
     }
 

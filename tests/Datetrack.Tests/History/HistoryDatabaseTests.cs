@@ -50,13 +50,16 @@ public class HistoryDatabaseTests
                 throw new SqliteException("power cut", 10);
             };
             Assert.False(db.Record(HistoryFixture.Run(placements: [true, true, false])));
+            Assert.Single(db.Pending);
+            db.BeforeCommit = null;
         }
 
         var copy = Path.Combine(crash, HistoryDatabase.FileName);
         Assert.Equal(1, fx.Scalar("SELECT COUNT(*) FROM runs", copy));
         Assert.Equal(1, fx.Scalar("SELECT COUNT(*) FROM placements", copy));
-        Assert.Equal(1, fx.Scalar("SELECT COUNT(*) FROM runs"));
-        Assert.Equal(1, fx.Scalar("SELECT COALESCE(SUM(placed), 0) FROM card_totals"));
+        // Kept in memory, the run was written when the history closed.
+        Assert.Equal(2, fx.Scalar("SELECT COUNT(*) FROM runs"));
+        Assert.Equal(4, fx.Scalar("SELECT COALESCE(SUM(placed), 0) FROM card_totals"));
         Assert.Contains(fx.Log.Lines, l => l.StartsWith("Run history: the run could not be written", StringComparison.Ordinal));
     }
 
@@ -94,40 +97,19 @@ public class HistoryDatabaseTests
         Assert.Equal(3, fx.Scalar("SELECT COUNT(*) FROM runs"));
     }
 
-    public static TheoryData<string> Unusable => ["damaged", "locked"];
-
-    [Theory]
-    [MemberData(nameof(Unusable))]
-    public void AnUnusableHistoryIsKeptAsideAndAFreshOneStarted(string fault)
+    [Fact]
+    public void ADamagedHistoryIsKeptAsideAndAFreshOneStarted()
     {
         using var fx = new HistoryFixture();
-        SqliteConnection? holder = null;
-        if (fault == "damaged")
-        {
-            File.WriteAllBytes(fx.Path, [.. Enumerable.Range(0, 8192).Select(i => (byte)(i * 37))]);
-        }
-        else
-        {
-            using (var db = fx.Open())
-            {
-                db.Record(HistoryFixture.Run(placements: [true]));
-            }
-
-            holder = new SqliteConnection("Data Source=" + fx.Path + ";Pooling=False");
-            holder.Open();
-            using var lockIt = holder.CreateCommand();
-            lockIt.CommandText = "PRAGMA locking_mode = EXCLUSIVE; BEGIN EXCLUSIVE;";
-            lockIt.ExecuteNonQuery();
-        }
+        File.WriteAllBytes(fx.Path, [.. Enumerable.Range(0, 8192).Select(i => (byte)(i * 37))]);
 
         using (var db = fx.Open())
         {
             Assert.True(db.Record(HistoryFixture.Run(placements: [false])));
         }
 
-        holder?.Dispose();
         Assert.Single(fx.Log.Lines, l => l.Contains("kept aside as " + fx.Path + ".broken-", StringComparison.Ordinal));
-        Assert.Single(Directory.GetFiles(fx.Folder, HistoryDatabase.FileName + ".broken-*"), f => !f.EndsWith("-wal", StringComparison.Ordinal) && !f.EndsWith("-shm", StringComparison.Ordinal));
+        Assert.Single(Directory.GetFiles(fx.Folder, HistoryDatabase.FileName + ".broken-*"));
         Assert.Equal(1, fx.Scalar("SELECT COUNT(*) FROM runs"));
     }
 

@@ -41,15 +41,19 @@ public class RunRecordingTests
     }
 
     [Fact]
-    public void AGameWhoseHistoryCannotBeMadePlaysOn()
+    public void AFolderInPlaceOfTheHistoryIsKeptAsideAndTheRunRecorded()
     {
         var dir = GameHarness.NewDataDir();
-        Directory.CreateDirectory(Path.Combine(dir, HistoryDatabase.FileName));
+        var path = Path.Combine(dir, HistoryDatabase.FileName);
+        Directory.CreateDirectory(Path.Combine(path, "inside"));
         using var game = GameHarness.Boot(dir);
         GameOverTests.RunAndBreak(game, 2);
 
-        Assert.Null(game.Gameplay.History);
         Assert.Equal(GameState.GameOverPopup, game.Gameplay.gameState);
-        Assert.Contains(game.Log.Lines, l => l.StartsWith("Run history " + Path.Combine(dir, HistoryDatabase.FileName) + " cannot be started", StringComparison.Ordinal));
+        Assert.True(game.Gameplay.History!.IsOpen);
+        Assert.Empty(game.Gameplay.History.Pending);
+        var aside = Assert.Single(Directory.GetDirectories(dir, HistoryDatabase.FileName + ".damaged-*"));
+        Assert.True(Directory.Exists(Path.Combine(aside, "inside")));
+        Assert.Contains(game.Log.Lines, l => l.StartsWith("Run history " + path + " is a folder, not a plain file; kept aside as " + aside, StringComparison.Ordinal));
     }
 }

@@ -13,8 +13,8 @@ public class TextFileTests
     [MemberData(nameof(Codes))]
     public void Every_shipped_file_is_read_without_refusal(string code)
     {
-        Assert.Equal(241, TextTable.Read(LangFiles.Read(LangFiles.TableOf(code))!).Length);
-        ReadIfShipped(LangFiles.MilestonesOf(code), MilestoneTable.Read);
+        Assert.Equal(LangManager.CardCount, TextTable.CardsIn(TextTable.Read(LangFiles.Read(LangFiles.TableOf(code))!)));
+        ReadIfShipped(LangFiles.MilestonesOf(code), Milestones);
         ReadIfShipped(LangFiles.ExtrasOf(code), ExtraTable.Read);
     }
 
@@ -32,7 +32,7 @@ public class TextFileTests
         var milestones = LangFiles.Read(LangFiles.MilestonesOf("en"));
         if (milestones != null)
         {
-            Assert.DoesNotContain(null, MilestoneTable.Read(milestones).Skip(1));
+            Assert.DoesNotContain(null, Milestones(milestones).Skip(1));
         }
     }
 
@@ -74,9 +74,29 @@ public class TextFileTests
             { string.Concat(English.Select(Line).Where((_, id) => id != 31)), "line 32 has CARD_12 where CARD_11 belongs: CARD_11 is missing or out of order" },
             { string.Concat(unknown), "line 32 has CARD_0 where CARD_11 belongs: no text has that ID" },
             { string.Concat(repeated), "line 33 has CARD_11 where CARD_12 belongs: it repeats an earlier line" },
-            { string.Concat(English.Take(240).Select(Line)), "ends after line 240: CARD_220 and the entries after it are missing" },
-            { string.Concat(English.Select(Line)) + "CARD_221\tMore\n", "line 242 has CARD_221 after the last entry, CARD_220" },
+            { string.Concat(English.Take(20).Select(Line)), "ends after line 20: STR_HIGHSCORE and the entries after it are missing" },
+            { string.Concat(English.Take(21).Select(Line)), "ends after line 21: CARD_1 and the entries after it are missing" },
         };
+    }
+
+    [Theory]
+    [InlineData(-1, "names 219 cards where English names 220")]
+    [InlineData(1, "names 221 cards where English names 220")]
+    public void A_table_naming_another_number_of_cards_than_english_is_refused(int more, string problem)
+    {
+        var lines = English.Select(Line).ToList();
+        if (more < 0)
+        {
+            lines.RemoveAt(lines.Count - 1);
+        }
+        else
+        {
+            lines.Add("CARD_221\tMore\n");
+        }
+
+        var log = new List<string>();
+        Assert.Same(English, LangManager.ReadTable("Lang/fr.tsv", string.Concat(lines), () => English, log.Add));
+        Assert.Equal("Text table Lang/fr.tsv refused, English shown instead: " + problem, Assert.Single(log));
     }
 
     [Theory]
@@ -110,7 +130,7 @@ public class TextFileTests
     {
         var log = new List<string>();
 
-        Assert.Null(LangManager.ReadOptional("Lang/Milestones/fr.tsv", content, MilestoneTable.Read, log.Add));
+        Assert.Null(LangManager.ReadOptional("Lang/Milestones/fr.tsv", content, Milestones, log.Add));
         Assert.Equal(["Text file Lang/Milestones/fr.tsv refused, English shown instead: " + problem], log);
     }
 
@@ -118,7 +138,7 @@ public class TextFileTests
     public void Milestones_and_extras_are_read_by_key_and_an_absent_file_is_no_fault()
     {
         var log = new List<string>();
-        var milestones = LangManager.ReadOptional("m", "CARD_220\tLast\nCARD_3\tThird\n", MilestoneTable.Read, log.Add)!;
+        var milestones = LangManager.ReadOptional("m", "CARD_220\tLast\nCARD_3\tThird\n", Milestones, log.Add)!;
         var extras = LangManager.ReadOptional("e", "B\tb\nA\ta\n", ExtraTable.Read, log.Add)!;
 
         Assert.Equal("Third", milestones[3]);
@@ -162,6 +182,8 @@ public class TextFileTests
             read(content);
         }
     }
+
+    private static string?[] Milestones(string content) => MilestoneTable.Read(content, LangManager.CardCount);
 
     private static string Line(string text, int id) =>
         TextTable.KeyOf(id) + "\t" + text.Replace("\\", "\\\\").Replace("\n", "\\n").Replace("\t", "\\t") + "\n";

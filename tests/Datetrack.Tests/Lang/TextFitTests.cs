@@ -5,7 +5,10 @@ using Datetrack.Engine.Components;
 using Datetrack.Engine.Headless;
 using Datetrack.Engine.Loading;
 using Datetrack.Lang;
+using Datetrack.Rules;
+using Datetrack.Stats;
 using Datetrack.Tests.Game;
+using Datetrack.Tests.Party;
 
 namespace Datetrack.Tests.Lang;
 
@@ -94,6 +97,57 @@ public class TextFitTests
         game.Touch("CloseButton");
         game.Frames(30);
         game.Touch("ConfigAchievementsButton");
+        Check();
+
+        Assert.True(misfits.Count == 0, string.Join("\n", misfits));
+    }
+
+    [Theory]
+    [MemberData(nameof(Codes))]
+    public void Every_text_of_the_party_fits_its_box(string code)
+    {
+        var dataDir = GameHarness.NewDataDir();
+        GameHarness.WriteSave(dataDir, ("language", code));
+        using var game = GameHarness.Boot(dataDir, measurer: ShippedFontMeasurer.Instance);
+        var face = LangManager.FaceOf(code);
+        var misfits = new SortedSet<string>(StringComparer.Ordinal);
+        void Check() => misfits.UnionWith(TextsOf(game.World).SelectMany(text => TextFit.Problems(text, face)));
+
+        // Six players with the numbered names, so every chip, row and seat shows.
+        PartyDriver.StartParty(game, PartyGame.MaxPlayers);
+        Check();
+        var banner = game.World.Find("PartyHandOver")!.FindChild("PartyReadyButton")!;
+        banner.FindChild("Line")!.GetComponent<Text>()!.Value = LangManager.GetExtra("PARTY_SUDDEN_DEATH", code);
+        game.World.Find("RoundText")!.GetComponent<Text>()!.Value = LangManager.GetExtra("PARTY_SUDDEN_DEATH_SHORT", code);
+        Check();
+        game.Touch("PartyReadyButton");
+        game.Frames(15);
+        Check();
+        game.Key(Key.Escape);
+        game.Frames(20);
+        Check();
+        game.Key(Key.Escape);
+        game.Frames(20);
+
+        // The first player places every card right and wins after the round.
+        for (var turn = 0; turn < PartyGame.MaxPlayers * PartyGame.DefaultHand; turn++)
+        {
+            PartyDriver.PlayTurn(game, right: turn % PartyGame.MaxPlayers == 0, handedOver: turn == 0);
+        }
+
+        Assert.True(PartyDriver.Shown(game, "PartyEndPopup"));
+        Check();
+        game.Touch("NoButton");
+        game.Frames(20);
+        game.Touch("PartyButton");
+        game.Frames(20);
+        Check();
+        game.Touch("CloseButton");
+        game.Touch("ConfigButton");
+        game.Touch("ConfigStatsButton");
+        game.Touch("PageButton");
+        game.World.Find("PageButton")!.GetComponent<PartyStatsPage>()!.Loading?.Wait(TimeSpan.FromSeconds(10));
+        game.Frames(5);
         Check();
 
         Assert.True(misfits.Count == 0, string.Join("\n", misfits));

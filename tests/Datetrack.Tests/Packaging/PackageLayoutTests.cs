@@ -39,6 +39,10 @@ public sealed class PackageLayoutTests : IDisposable
     [InlineData("changed content", "opt/datetrack/Content/Scenes/Game.json differs from the source")]
     [InlineData("no launcher", "missing datetrack-1.2.0/usr/bin/datetrack")]
     [InlineData("old metainfo", "the metainfo release is not 1.2.0")]
+    [InlineData("no notices", "missing datetrack-1.2.0/opt/datetrack/licenses/NOTICE.txt")]
+    [InlineData("crash-dump tool", "opt/datetrack/createdump is a debugging file no player needs")]
+    [InlineData("symbols", "opt/datetrack/Datetrack.pdb is a debugging file no player needs")]
+    [InlineData("no install script", "missing datetrack-1.2.0/install.sh, or it is not executable")]
     public void A_tree_with_a_fault_fails_and_names_it(string fault, string problem)
     {
         var tree = Tree();
@@ -65,6 +69,18 @@ public sealed class PackageLayoutTests : IDisposable
             case "old metainfo":
                 tree[$"usr/share/metainfo/{AppId}.metainfo.xml"] = new Member(Metainfo("1.1.0"), Regular);
                 break;
+            case "no notices":
+                tree.Remove("opt/datetrack/licenses/NOTICE.txt");
+                break;
+            case "crash-dump tool":
+                tree["opt/datetrack/createdump"] = new Member(Elf(X64), Runnable);
+                break;
+            case "symbols":
+                tree["opt/datetrack/Datetrack.pdb"] = new Member([0], Regular);
+                break;
+            case "no install script":
+                tree.Remove("install.sh");
+                break;
         }
 
         var (code, output) = Check(tree);
@@ -89,6 +105,9 @@ public sealed class PackageLayoutTests : IDisposable
             [$"usr/share/applications/{AppId}.desktop"] = new(Encoding.UTF8.GetBytes($"[Desktop Entry]\nExec=datetrack\nIcon={AppId}\n"), Regular),
             [$"usr/share/icons/hicolor/scalable/apps/{AppId}.svg"] = new("<svg/>"u8.ToArray(), Regular),
             [$"usr/share/metainfo/{AppId}.metainfo.xml"] = new(Metainfo("1.2.0"), Regular),
+            ["opt/datetrack/licenses/NOTICE.txt"] = new("DATETRACK"u8.ToArray(), Regular),
+            ["opt/datetrack/licenses/dotnet/LICENSE.TXT"] = new("MIT"u8.ToArray(), Regular),
+            ["install.sh"] = new("#!/bin/sh\n"u8.ToArray(), Runnable),
         };
         foreach (var size in IconSizes)
         {

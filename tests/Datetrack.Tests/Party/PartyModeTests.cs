@@ -5,67 +5,14 @@ using Datetrack.Game;
 using Datetrack.History;
 using Datetrack.Party;
 using Datetrack.Rules;
-using Datetrack.State;
 using Datetrack.Stats;
 using Datetrack.Tests.Game;
+using static Datetrack.Tests.Party.PartyDriver;
 
 namespace Datetrack.Tests.Party;
 
 public class PartyModeTests
 {
-    /// <summary>The game as a player starts it, with the desktop preferences of its data folder.</summary>
-    private static GameHarness Boot(string? dir = null)
-    {
-        dir ??= GameHarness.NewDataDir();
-        return GameHarness.Boot(dir, world => world.SetService(DesktopPreferences.Load(new DataFolder(dir), world.Log)));
-    }
-
-    private static PartyMode Party(GameHarness game) => game.World.Find("Party")!.GetComponent<PartyMode>()!;
-
-    private static PartyTable Table(GameHarness game) => game.World.Find("PartyScreen")!.GetComponent<PartyTable>()!;
-
-    private static bool Shown(GameHarness game, string popup) =>
-        game.World.Find(popup)?.GetComponent<Animator>()?.GetBool(Animator.IsDisplayed) == true;
-
-    /// <summary>Opens the set-up with the deck in card-number order and starts a party of that many.</summary>
-    private static void StartParty(GameHarness game, int players)
-    {
-        game.Gameplay.randomRange = static (_, max) => max - 1;
-        game.Touch("PartyButton");
-        for (var p = 2; p < players; p++)
-        {
-            game.Touch("PartyPlayersPlusButton");
-        }
-
-        game.Touch("PartyStartButton");
-        game.Frames(30);
-    }
-
-    /// <summary>Hands over, scrolls the row with the arrows and places the selected card, right or wrong.</summary>
-    private static void PlayTurn(GameHarness game, bool right)
-    {
-        game.Touch("PartyReadyButton");
-        game.Frames(15);
-        var party = Party(game).Game!;
-        var table = Table(game);
-        var card = party.Hand(party.Current)[table.Selected];
-        int Year(int n) => int.Parse(game.Gameplay.catalogue!.DateOf(n)!, System.Globalization.CultureInfo.InvariantCulture);
-        var gap = party.Row.Count(n => Year(n) < Year(card));
-        var target = right ? gap : gap == 0 ? party.Row.Count : 0;
-        while (table.Gap < target)
-        {
-            game.Touch("RightButton");
-        }
-
-        while (table.Gap > target)
-        {
-            game.Touch("LeftButton");
-        }
-
-        game.Touch("SendCardButton");
-        game.Frames(200);
-    }
-
     [Fact]
     public void AThreePlayerPartyIsPlayedToItsEndAndKeptApartFromTheSoloRecords()
     {
@@ -93,20 +40,40 @@ public class PartyModeTests
 
         var saved = game.SavedState();
         Assert.Equal((40, 7), ((int)saved["totalPoints"], (int)saved["kHighscore"]));
-        var record = Party(game).LastRecord!;
+        var record = ModeOf(game).LastRecord!;
         Assert.Equal(12, record.Turns.Count);
         Assert.Equal([1, 2, 3], record.Players.Select(p => p.Place));
         var summary = PartySummaryLoader.Load(Path.Combine(dir, HistoryDatabase.FileName));
         Assert.Equal(1, summary.Games);
-        Assert.Equal(new NameWins("Player 1", 0, 1), summary.Wins[0]);
+        Assert.Equal(new NameWins("Player 1", 0xB93A32, 1), summary.Wins[0]);
         Assert.Equal(["Player 2", "Player 3"], summary.Last[0].Others);
         Assert.Equal(0, HistorySummaryLoader.Load(Path.Combine(dir, HistoryDatabase.FileName)).Runs);
 
         // "Play again" deals a fresh party to the same players.
         game.Touch("PlayAgainButton");
         game.Frames(30);
-        Assert.Equal((3, 1), (Party(game).Game!.PlayerCount, Party(game).Game!.Round));
+        Assert.Equal((3, 1), (ModeOf(game).Game!.PlayerCount, ModeOf(game).Game!.Round));
         Assert.True(Shown(game, "PartyHandOver"));
+
+        // The statistics' party page shows it; the solo page is as it was.
+        game.Key(Key.Escape);
+        game.Frames(20);
+        game.Touch("YesButton");
+        game.Touch("ConfigButton");
+        game.Touch("ConfigStatsButton");
+        game.Frames(20);
+        game.Touch("PageButton");
+        var page = game.World.Find("PageButton")!.GetComponent<PartyStatsPage>()!;
+        page.Loading?.Wait(TimeSpan.FromSeconds(10));
+        game.Frames(5);
+        var party = game.World.Find("PartyPage")!;
+        Assert.Equal("1", party.FindPath("Games", "Value")!.GetComponent<Text>()!.Value);
+        Assert.Equal("Player 1", party.FindPath("Wins", "Row1", "Name")!.GetComponent<Text>()!.Value);
+        Assert.Equal("Player 1 won against Player 2, Player 3", party.FindPath("Last", "Row1", "Text")!.GetComponent<Text>()!.Value);
+        Assert.False(party.FindPath("Last", "Row2")!.ActiveSelf);
+        game.Touch("PageButton");
+        Assert.False(party.ActiveSelf);
+        Assert.True(game.World.Find("Message")!.ActiveSelf);
     }
 
     [Fact]
@@ -123,13 +90,13 @@ public class PartyModeTests
         game.Key(Key.Tab);
         game.ShiftTab();
         Assert.Equal(1, table.Selected);
-        var card = Party(game).Game!.Hand(0)[1];
+        var card = ModeOf(game).Game!.Hand(0)[1];
 
         game.Key(Key.Right);
         game.Key(Key.Enter);
         game.Frames(200);
-        Assert.DoesNotContain(card, Party(game).Game!.Hand(0));
-        Assert.Equal(1, Party(game).Game!.Turns(0));
+        Assert.DoesNotContain(card, ModeOf(game).Game!.Hand(0));
+        Assert.Equal(1, ModeOf(game).Game!.Turns(0));
         Assert.True(Shown(game, "PartyHandOver"));
 
         game.Key(Key.Escape);
@@ -146,7 +113,7 @@ public class PartyModeTests
         game.Frames(20);
         Assert.Equal(GameState.MainMenu, game.Gameplay.gameState);
         Assert.True(game.Gameplay.mainMenuObject!.ActiveSelf);
-        Assert.Null(Party(game).LastRecord);
+        Assert.Null(ModeOf(game).LastRecord);
         Assert.Equal("GIVE UP?", game.Gameplay.pausePopup!.FindChild("Text")!.GetComponent<Text>()!.Value);
     }
 
@@ -181,7 +148,7 @@ public class PartyModeTests
             game.Touch("PartyStartButton");
             game.Frames(30);
             Assert.Equal("Player 1's turn", game.World.Find("PartyHandOver")!.FindPath("PartyReadyButton", "Title")!.GetComponent<Text>()!.Value);
-            Assert.Equal("Ann", Party(game).PlayerName(1));
+            Assert.Equal("Ann", ModeOf(game).PlayerName(1));
             remembered = File.ReadAllText(Path.Combine(game.DataDir, "preferences.json"));
         }
 

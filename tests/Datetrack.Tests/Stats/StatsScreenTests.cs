@@ -24,9 +24,11 @@ public class StatsScreenTests
 
         game.Key(Key.Escape);
         game.Frames(30);
-        Assert.True(stats.Owner.IsDestroyed);
+        Assert.False(stats.Owner.GetComponent<Animator>()!.GetBool(Animator.IsDisplayed));
         Assert.False(game.World.QuitRequested);
         Assert.Equal(GameState.ConfigPopup, game.Gameplay.gameState);
+        Assert.Equal(["ConfigPopup"], game.DisplayedPopups());
+        Assert.True(game.Gameplay.bgBlocker!.ActiveSelf);
     }
 
     /// <summary>Three runs of 2, 4 and 8 points: a scale up to 10, a dot per run where its points put it.</summary>
@@ -69,6 +71,13 @@ public class StatsScreenTests
         Assert.Equal(1f, lengths.FindChild("Bar3")!.Rect.Height, 0.01f);
         Assert.Equal(["0", "2", "4", "6", "8"], Labels(lengths, "XTick"));
         Assert.True(Bottom(lengths, "XTick0") > Top(lengths, "XAxisLabel"), "the first length runs into the axis title");
+
+        // Opened again, the screen draws its plots afresh instead of over the last ones.
+        var drawn = (area.Children.Count, lengths.Children.Count);
+        game.Key(Key.Escape);
+        Assert.Same(stats, Open(game, fromConfig: true));
+        Assert.Equal(drawn, (area.Children.Count, lengths.Children.Count));
+        Assert.Equal(new Vector2(w / 3, (-h / 2) + (0.8f * h)), At(area, "Point2"), new Tolerance());
     }
 
     /// <summary>A single run that broke at once: nothing placed, nothing right, so no best line on the axis and no sliver of a bar.</summary>
@@ -116,9 +125,13 @@ public class StatsScreenTests
         Assert.Equal(200.0, PlotScale.NiceCeiling(101));
     }
 
-    private static StatsScreen Open(GameHarness game)
+    private static StatsScreen Open(GameHarness game, bool fromConfig = false)
     {
-        game.Touch("ConfigButton");
+        if (!fromConfig)
+        {
+            game.Touch("ConfigButton");
+        }
+
         game.Touch("ConfigStatsButton");
         var stats = game.World.Find("StatsScreen")!.GetComponent<StatsScreen>()!;
         stats.Loading?.Wait(TimeSpan.FromSeconds(30));

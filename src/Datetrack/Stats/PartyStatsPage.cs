@@ -1,0 +1,160 @@
+using System.Globalization;
+using Datetrack.Engine;
+using Datetrack.Engine.Components;
+using Datetrack.Lang;
+using Datetrack.UI;
+
+namespace Datetrack.Stats;
+
+/// <summary>
+/// The statistics' party page, behind the button beside the title: party games played, the wins of each
+/// name and the last ten results. Its figures are read on a worker the first time it opens.
+/// </summary>
+public sealed class PartyStatsPage : Behaviour
+{
+    private Task<PartySummary>? loading;
+    private bool showing;
+    private bool soloMessage;
+    private bool soloContent;
+
+    /// <summary>The figures shown, once they have arrived.</summary>
+    public PartySummary? Summary { get; private set; }
+
+    /// <summary>The history being read on a worker (tests wait on it).</summary>
+    internal Task? Loading => loading;
+
+    private StatsScreen? Screen => Owner.Parent?.Parent?.GetComponent<StatsScreen>();
+
+    private SceneObject Panel => Owner.Parent!;
+
+    public override void Start() => SetLabel();
+
+    /// <summary>The screen opens again: the solo page first, and the party's figures read afresh when asked for.</summary>
+    public void Reset()
+    {
+        loading = null;
+        Summary = null;
+        showing = false;
+        Panel.FindChild("PartyPage")?.SetActive(false);
+        SetLabel();
+    }
+
+    /// <summary>Solo to party and back; the solo page comes back as it was.</summary>
+    public void Toggle()
+    {
+        var sound = World.GetService<SoundList>();
+        sound?.Play(sound.buttonClick);
+        var message = Panel.FindChild("Message")!;
+        var content = Panel.FindChild("Content")!;
+        showing = !showing;
+        if (showing)
+        {
+            (soloMessage, soloContent) = (message.ActiveSelf, content.ActiveSelf);
+            message.SetActive(false);
+            content.SetActive(false);
+            Panel.FindChild("PartyPage")!.SetActive(true);
+            if (Summary == null && loading == null && Screen is { } screen)
+            {
+                var path = screen.HistoryPath;
+                loading = Task.Run(() => PartySummaryLoader.Load(path));
+                Show(null);
+            }
+        }
+        else
+        {
+            Panel.FindChild("PartyPage")!.SetActive(false);
+            message.SetActive(soloMessage);
+            content.SetActive(soloContent);
+        }
+
+        SetLabel();
+    }
+
+    public override void Update()
+    {
+        if (loading is not { IsCompleted: true } done)
+        {
+            return;
+        }
+
+        loading = null;
+        if (!done.IsCompletedSuccessfully)
+        {
+            World.Log.Write("Run history: the party statistics could not be read: " + done.Exception?.GetBaseException().Message);
+        }
+
+        Summary = done.IsCompletedSuccessfully ? done.Result : PartySummary.Empty;
+        Show(Summary);
+    }
+
+    private void Show(PartySummary? summary)
+    {
+        var page = Panel.FindChild("PartyPage")!;
+        var lang = Screen?.Language ?? "en";
+        var empty = summary is not { Games: > 0 };
+        SetText(page.FindChild("Message"), summary == null ? Extra("STATS_LOADING", lang) : Extra("STATS_PARTY_EMPTY", lang));
+        page.FindChild("Message")!.SetActive(empty);
+        foreach (var part in (string[])["Games", "Wins", "Last"])
+        {
+            page.FindChild(part)!.SetActive(!empty);
+        }
+
+        if (empty)
+        {
+            return;
+        }
+
+        SetText(page.FindPath("Games", "Label"), Extra("STATS_PARTY_GAMES", lang));
+        SetText(page.FindPath("Games", "Value"), NumberWords.Whole(summary!.Games, lang));
+        var wins = page.FindChild("Wins")!;
+        SetText(wins.FindChild("Title"), Extra("STATS_PARTY_WINS", lang));
+        for (var i = 0; i < PartySummaryLoader.NamesShown; i++)
+        {
+            var row = wins.FindChild("Row" + (i + 1).ToString(CultureInfo.InvariantCulture))!;
+            row.SetActive(i < summary.Wins.Count);
+            if (i < summary.Wins.Count)
+            {
+                SetText(row.FindChild("Name"), summary.Wins[i].Name, Unpack(summary.Wins[i].Colour));
+                SetText(row.FindChild("Wins"), NumberWords.Whole(summary.Wins[i].Wins, lang));
+            }
+        }
+
+        var last = page.FindChild("Last")!;
+        SetText(last.FindChild("Title"), Extra("STATS_PARTY_LAST", lang));
+        for (var i = 0; i < PartySummaryLoader.LastShown; i++)
+        {
+            var row = last.FindChild("Row" + (i + 1).ToString(CultureInfo.InvariantCulture))!;
+            row.SetActive(i < summary.Last.Count);
+            if (i < summary.Last.Count)
+            {
+                var result = summary.Last[i];
+                SetText(row.FindChild("Date"), NumberWords.Day(DateOnly.FromDateTime(result.EndedUtc.ToLocalTime()), lang));
+                var line = row.FindChild("Text")!;
+                SetText(line, string.Format(CultureInfo.InvariantCulture, Extra("STATS_PARTY_RESULT", lang), result.Winner, string.Join(", ", result.Others)));
+                TextTrim.ToWidth(World, line.GetComponent<Text>()!);
+            }
+        }
+    }
+
+    private void SetLabel() => SetText(Owner.FindChild("Label"), Extra(showing ? "STATS_PAGE_SOLO" : "STATS_PAGE_PARTY", Screen?.Language ?? "en"));
+
+    /// <summary>The history keeps a player's colour as 0xRRGGBB.</summary>
+    private static Color Unpack(int rgb) => new((byte)(rgb >> 16), (byte)(rgb >> 8), (byte)rgb);
+
+    private static string Extra(string key, string lang) => LangManager.GetExtra(key, lang);
+
+    private static void SetText(SceneObject? o, string value, Color? colour = null)
+    {
+        var text = o?.GetComponent<Text>();
+        if (text == null)
+        {
+            return;
+        }
+
+        text.Value = value;
+        if (colour is { } c)
+        {
+            text.color = c;
+        }
+    }
+}
