@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using System.Text.Json;
 using Datetrack.Engine.Loading;
 
@@ -137,7 +136,7 @@ internal sealed class TreeBuilder
         return o;
     }
 
-    private static void BindHandlers(SceneObject o, IClickHandlers handlers)
+    private void BindHandlers(SceneObject o, IClickHandlers handlers)
     {
         foreach (var binding in handlers.Names)
         {
@@ -147,15 +146,15 @@ internal sealed class TreeBuilder
             Component? target = null;
             foreach (var c in o.Components)
             {
-                if (c.GetType().Name == typeName)
+                if (world.Components.NameOf(c) == typeName)
                 {
                     target = c;
                 }
             }
 
-            var method = target?.GetType().GetMethod(methodName, BindingFlags.Instance | BindingFlags.Public, Type.EmptyTypes)
+            var handler = (target == null ? null : world.Components.Handler(target, methodName))
                 ?? throw new InvalidDataException($"{o.Name}: no handler {binding}");
-            handlers.Bind(method.CreateDelegate<Action>(target));
+            handlers.Bind(handler);
         }
     }
 

@@ -5,14 +5,14 @@ public static class BuiltInComponents
 {
     public static ComponentRegistry AddTo(ComponentRegistry registry)
     {
-        registry.Register<Image>();
-        registry.Register<Text>();
-        registry.Register<Button>();
-        registry.Register<Animator>();
-        registry.Register<ScrollView>();
-        registry.Register<AudioSource>();
-        registry.Register<WheelRelay>();
-        registry.Register<Tooltip>();
+        registry.Register(ComponentBindings.Image);
+        registry.Register(ComponentBindings.Text);
+        registry.Register(ComponentBindings.Button);
+        registry.Register(ComponentBindings.Animator);
+        registry.Register(ComponentBindings.ScrollView);
+        registry.Register(ComponentBindings.AudioSource);
+        registry.Register(ComponentBindings.WheelRelay);
+        registry.Register(ComponentBindings.Tooltip);
         return registry;
     }
 

@@ -17,7 +17,7 @@ internal static class WindowPreferences
     /// <summary>The remembered placement; null when there is none yet or the file is damaged (logged).</summary>
     public static WindowPlacement? Load(string path, ILog log)
     {
-        if (PreferencesFile.Read<WindowPlacement?>(path, Label, log) is not { } p)
+        if (PreferencesFile.Read(path, PreferencesJson.Default.NullableWindowPlacement, Label, log) is not { } p)
         {
             return null;
         }
@@ -40,5 +40,5 @@ internal static class WindowPreferences
         Height = Math.Clamp(p.Height, WindowPlacement.MinHeight, MaxExtent),
     };
 
-    public static void Save(string path, WindowPlacement placement, ILog log) => PreferencesFile.Write(path, placement, Label, log);
+    public static void Save(string path, WindowPlacement placement, ILog log) => PreferencesFile.Write<WindowPlacement?>(path, placement, PreferencesJson.Default.NullableWindowPlacement, Label, log);
 }

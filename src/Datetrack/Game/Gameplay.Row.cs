@@ -5,7 +5,7 @@ using Datetrack.Rules;
 
 namespace Datetrack.Game;
 
-public sealed partial class Gameplay
+public sealed partial class Gameplay : IScrollRow
 {
     public List<CardData> cardsActives = [];
 
@@ -24,6 +24,14 @@ public sealed partial class Gameplay
     public bool gameIsOver;
 
     private bool rowExists;
+
+    bool IScrollRow.Scrollable => gameState == GameState.Playing;
+
+    int IScrollRow.Gap => currentCardIndex;
+
+    int IScrollRow.CardCount => cardsActives.Count;
+
+    float IScrollRow.GapStep => distToMoveGap;
 
     /// <summary>The years of cardsActives, index for index: what judging compares.</summary>
     private readonly CardRow years = new();

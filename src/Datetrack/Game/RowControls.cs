@@ -6,7 +6,7 @@ using Datetrack.Engine.Components;
 namespace Datetrack.Game;
 
 /// <summary>
-/// The row's area in a run: a click on a gap between cards, or past the row's ends, scrolls the row
+/// The row's area in a run or a party: a click on a gap between cards, or past the row's ends, scrolls the row
 /// to that gap one arrow touch at a time, and an
 /// arrow that has reached its end of the row fades (its touch still goes through).
 /// </summary>
@@ -20,7 +20,7 @@ public sealed class RowControls : Behaviour, IPointerHandler
     /// <summary>Seconds between the arrow touches of one scroll.</summary>
     public float stepSeconds = 0.08f;
 
-    private Gameplay? gameplay;
+    private IScrollRow? row;
     private const float FadedAlpha = 0.35f;
 
     private Image? left;
@@ -35,7 +35,8 @@ public sealed class RowControls : Behaviour, IPointerHandler
 
     public override void Start()
     {
-        gameplay = World.GetService<Gameplay>();
+        // The screen it lies on is the row, or else the run is.
+        row = Owner.Parent?.GetComponent<IScrollRow>() ?? World.GetService<Gameplay>();
         left = Owner.Parent?.FindChild("LeftButton")?.GetComponent<Image>();
         right = Owner.Parent?.FindChild("RightButton")?.GetComponent<Image>();
         (leftColor, leftPicture) = (left?.color ?? Color.White, left?.pictureColor ?? Color.White);
@@ -44,13 +45,13 @@ public sealed class RowControls : Behaviour, IPointerHandler
 
     public override void Update()
     {
-        if (gameplay == null || left == null || right == null)
+        if (row == null || left == null || right == null)
         {
             return;
         }
 
-        Fade(left, leftColor, leftPicture, gameplay.currentCardIndex <= 0);
-        Fade(right, rightColor, rightPicture, gameplay.currentCardIndex >= gameplay.cardsActives.Count);
+        Fade(left, leftColor, leftPicture, row.Gap <= 0);
+        Fade(right, rightColor, rightPicture, row.Gap >= row.CardCount);
     }
 
     public void OnPointerDown(Vector2 canvasPoint) => downAt = canvasPoint;
@@ -61,7 +62,7 @@ public sealed class RowControls : Behaviour, IPointerHandler
 
     public void OnPointerUp(Vector2 canvasPoint)
     {
-        if (gameplay == null || gameplay.gameState != GameState.Playing || gameplay.distToMoveGap <= 0
+        if (row == null || !row.Scrollable || row.GapStep <= 0
             || Vector2.Distance(downAt, canvasPoint) > TapSlop)
         {
             return;
@@ -69,17 +70,17 @@ public sealed class RowControls : Behaviour, IPointerHandler
 
         // The gap in the middle is the current one; the others stand one scroll step apart. Within
         // the row only a click near a gap counts (the rest of a card is the card's own); past its ends, any.
-        var step = gameplay.distToMoveGap;
+        var step = row.GapStep;
         var steps = (int)MathF.Round(canvasPoint.X / step, MidpointRounding.AwayFromZero);
-        var gap = gameplay.currentCardIndex + steps;
-        var count = gameplay.cardsActives.Count;
+        var gap = row.Gap + steps;
+        var count = row.CardCount;
         if (gap >= 0 && gap <= count && MathF.Abs(canvasPoint.X - (steps * step)) > GapReach * step)
         {
             return;
         }
 
         var target = Math.Clamp(gap, 0, count);
-        if (target == gameplay.currentCardIndex)
+        if (target == row.Gap)
         {
             return;
         }
@@ -109,10 +110,10 @@ public sealed class RowControls : Behaviour, IPointerHandler
 
     private IEnumerator ScrollToTarget()
     {
-        while (gameplay!.gameState == GameState.Playing && gameplay.currentCardIndex != scrollTarget)
+        while (row!.Scrollable && row.Gap != scrollTarget)
         {
-            var before = gameplay.currentCardIndex;
-            if (!World.Touches.TouchByName(scrollTarget < before ? "LeftButton" : "RightButton") || gameplay.currentCardIndex == before)
+            var before = row.Gap;
+            if (!World.Touches.TouchByName(scrollTarget < before ? "LeftButton" : "RightButton") || row.Gap == before)
             {
                 yield break;
             }

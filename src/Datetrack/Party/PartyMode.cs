@@ -67,6 +67,10 @@ public sealed partial class PartyMode : Behaviour, IPartyMode
     private Step pausedFrom;
     private string shownLanguage = "";
 
+    // The round of the turn on the table: the rules count on as soon as a round's last card is placed.
+    private int roundShown;
+    private bool suddenDeathShown;
+
     private enum Step
     {
         Closed,
@@ -241,6 +245,8 @@ public sealed partial class PartyMode : Behaviour, IPartyMode
         table!.Playing = false;
         table.HideHand();
         var seat = game!.Current;
+        roundShown = game.Round;
+        suddenDeathShown = game.Phase == PartyPhase.SuddenDeath;
         World.Log.Write("Party - turn: " + (seat + 1).ToString(CultureInfo.InvariantCulture));
         ShowStatus();
         var turn = string.Format(CultureInfo.InvariantCulture, LangManager.GetExtra("PARTY_TURN", Language), PlayerName(seat));
@@ -285,16 +291,21 @@ public sealed partial class PartyMode : Behaviour, IPartyMode
 
     private IEnumerator Judge(PartyPlacement placement)
     {
+        ShowStatus(placement.Player);
+
+        // The table's steps run inside this routine, so the next hand-over waits for them.
+        var shown = placement.Right
+            ? table!.PlaceRight(placement.Card, placement.Gap)
+            : table!.PlaceWrong(placement.Card, placement.Gap, placement.TrueGap, wrongPause, ghostSeconds, ghostAlpha, ghostColor);
+        while (shown.MoveNext())
+        {
+            yield return shown.Current;
+        }
+
+        ShowStatus(placement.Player);
         if (placement.Right)
         {
-            yield return StartRoutine(table!.PlaceRight(placement.Card, placement.Gap));
-            ShowStatus(placement.Player);
             yield return new WaitForSeconds(rightPause);
-        }
-        else
-        {
-            ShowStatus(placement.Player);
-            yield return StartRoutine(table!.PlaceWrong(placement.Card, placement.Gap, placement.TrueGap, wrongPause, ghostSeconds, ghostAlpha, ghostColor));
         }
 
         if (step != Step.Judging)
@@ -413,20 +424,17 @@ public sealed partial class PartyMode : Behaviour, IPartyMode
         {
             var count = string.Format(CultureInfo.InvariantCulture, LangManager.GetExtra("PARTY_CARDS", Language), g.Hand(seat).Count);
             var playing = g.Phase == PartyPhase.Over ? seat == g.Winner : g.InPlay.Contains(seat);
-            players.Add((PlayerName(seat), ColourOf(seat), count, g.Phase != PartyPhase.Over && seat == seatNow, !playing));
+            players.Add((PlayerName(seat), ColourOf(seat), count, seat == seatNow && (g.Phase != PartyPhase.Over || seatShown != null), !playing));
         }
 
         var turn = g.Phase == PartyPhase.Over && seatShown == null
             ? string.Format(CultureInfo.InvariantCulture, LangManager.GetExtra("PARTY_WINS", Language), PlayerName(seatNow))
             : string.Format(CultureInfo.InvariantCulture, LangManager.GetExtra("PARTY_TURN", Language), PlayerName(seatNow));
-        var round = g.Phase == PartyPhase.SuddenDeath
+        var round = suddenDeathShown
             ? LangManager.GetExtra("PARTY_SUDDEN_DEATH_SHORT", Language)
-            : string.Format(CultureInfo.InvariantCulture, LangManager.GetExtra("PARTY_ROUND", Language), RoundOfTurns());
+            : string.Format(CultureInfo.InvariantCulture, LangManager.GetExtra("PARTY_ROUND", Language), roundShown);
         table!.ShowStatus(turn, ColourOf(seatNow), round, players);
     }
-
-    /// <summary>The round the turns so far belong to: the rules count on once a round is complete.</summary>
-    private int RoundOfTurns() => game!.Phase == PartyPhase.Over ? game.Round - 1 : game.Round;
 
     public string PlayerName(int seat) => PartySetup.NameOf(lineUp!.Names[seat], seat, Language);
 

@@ -5,6 +5,7 @@ using Datetrack.Details;
 using Datetrack.Engine;
 using Datetrack.Engine.Components;
 using Datetrack.Engine.Loading;
+using Datetrack.Game;
 using Datetrack.Lang;
 using Datetrack.Rules;
 using Datetrack.Stats;
@@ -18,7 +19,7 @@ namespace Datetrack.Party;
 /// lies over the selected card, so touching it again places it; Tab and Shift+Tab (the pad's shoulders)
 /// pick another.
 /// </summary>
-public sealed class PartyTable : Behaviour, ICardRow
+public sealed class PartyTable : Behaviour, ICardRow, IScrollRow
 {
     /// <summary>Cards of a hand are drawn at this share of a row card's size.</summary>
     public float handScale = 0.8f;
@@ -50,6 +51,12 @@ public sealed class PartyTable : Behaviour, ICardRow
     public bool Playing { get; set; }
 
     bool ICardRow.IsPlaying => Playing && Owner.ActiveInHierarchy;
+
+    bool IScrollRow.Scrollable => Playing && Owner.ActiveInHierarchy;
+
+    int IScrollRow.CardCount => rowCards.Count;
+
+    float IScrollRow.GapStep => step;
 
     int ICardRow.Count => rowCards.Count;
 

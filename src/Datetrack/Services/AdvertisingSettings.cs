@@ -4,15 +4,15 @@ namespace Datetrack.Services;
 
 public sealed record AdvertisingSettings
 {
-    public bool DEBUG_MODE { get; init; }
+    public bool DEBUG_MODE { get; set; }
 
-    public AdPosition AdMobBannerPosition { get; init; } = AdPosition.TopLeft;
+    public AdPosition AdMobBannerPosition { get; set; } = AdPosition.TopLeft;
 
-    public string AdMobGameIDAndroid { get; init; } = "";
+    public string AdMobGameIDAndroid { get; set; } = "";
 
-    public string AdMobInterIDAndroid { get; init; } = "";
+    public string AdMobInterIDAndroid { get; set; } = "";
 
     /// <summary>How long the local provider takes to "load" an interstitial, in seconds of game time.</summary>
     [JsonPropertyName("localLoadSeconds")]
-    public double LocalLoadSeconds { get; init; } = 2;
+    public double LocalLoadSeconds { get; set; } = 2;
 }

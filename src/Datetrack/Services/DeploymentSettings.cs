@@ -14,29 +14,23 @@ public sealed record DeploymentSettings
 
     private GPGSIds? ids;
 
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        Converters = { new JsonStringEnumConverter() },
-    };
-
     [JsonPropertyName("advertising")]
-    public AdvertisingSettings Advertising { get; init; } = new();
+    public AdvertisingSettings Advertising { get; set; } = new();
 
     /// <summary>Game-services identifiers by their constant names.</summary>
     [JsonPropertyName("gameServices")]
-    public Dictionary<string, string> GameServices { get; init; } = [];
+    public Dictionary<string, string> GameServices { get; set; } = [];
 
     /// <summary>The same identifiers under their constant names.</summary>
     [JsonIgnore]
     public GPGSIds Ids => ids ??= new GPGSIds(GameServices);
 
     [JsonPropertyName("localProfile")]
-    public LocalProfileSettings LocalProfile { get; init; } = new();
+    public LocalProfileSettings LocalProfile { get; set; } = new();
 
     /// <summary>The promoted games' store addresses, by cross-promotion slot.</summary>
     [JsonPropertyName("storePages")]
-    public string[] StorePages { get; init; } = [];
+    public string[] StorePages { get; set; } = [];
 
     /// <summary>The world's settings: registered ones (tests), otherwise read once from its content.</summary>
     public static DeploymentSettings Of(World world)
@@ -52,7 +46,7 @@ public sealed record DeploymentSettings
     }
 
     public static DeploymentSettings Parse(string json) =>
-        JsonSerializer.Deserialize<DeploymentSettings>(json, Options) ?? throw new InvalidDataException(FileName + " is empty");
+        JsonSerializer.Deserialize(json, SettingsJson.Default.DeploymentSettings) ?? throw new InvalidDataException(FileName + " is empty");
 
     /// <summary>Throws when a part the game reads is missing (null) or a number is out of all reason.</summary>
     public void Check()

@@ -5,11 +5,11 @@ namespace Datetrack.Services;
 public sealed record LocalProfileSettings
 {
     [JsonPropertyName("playerName")]
-    public LocalizedText PlayerName { get; init; } = [];
+    public LocalizedText PlayerName { get; set; } = [];
 
     [JsonPropertyName("leaderboards")]
-    public ShownEntry[] Leaderboards { get; init; } = [];
+    public ShownEntry[] Leaderboards { get; set; } = [];
 
     [JsonPropertyName("achievements")]
-    public ShownEntry[] Achievements { get; init; } = [];
+    public ShownEntry[] Achievements { get; set; } = [];
 }

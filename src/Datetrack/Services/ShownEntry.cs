@@ -6,15 +6,15 @@ namespace Datetrack.Services;
 public sealed record ShownEntry
 {
     [JsonPropertyName("id")]
-    public string Id { get; init; } = "";
+    public string Id { get; set; } = "";
 
     [JsonPropertyName("title")]
-    public LocalizedText Title { get; init; } = [];
+    public LocalizedText Title { get; set; } = [];
 
     [JsonPropertyName("text")]
-    public LocalizedText Text { get; init; } = [];
+    public LocalizedText Text { get; set; } = [];
 
     /// <summary>What a leaderboard holds: "best" (a player's best score) or "total" (a running total).</summary>
     [JsonPropertyName("holds")]
-    public string Holds { get; init; } = "best";
+    public string Holds { get; set; } = "best";
 }

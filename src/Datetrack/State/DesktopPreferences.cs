@@ -32,7 +32,7 @@ public sealed class DesktopPreferences
     public static DesktopPreferences Load(DataFolder folder, ILog log)
     {
         var path = folder.FileOf(FileName);
-        return new DesktopPreferences(path, log, PreferencesFile.Read<Stored>(path, Label, log) ?? new Stored(false));
+        return new DesktopPreferences(path, log, PreferencesFile.Read(path, PreferencesJson.Default.Stored, Label, log) ?? new Stored(false));
     }
 
     public void MarkTutorialShown()
@@ -47,7 +47,7 @@ public sealed class DesktopPreferences
         Write();
     }
 
-    private void Write() => PreferencesFile.Write(path, new Stored(TutorialShown, LastParty), Label, log);
+    private void Write() => PreferencesFile.Write(path, new Stored(TutorialShown, LastParty), PreferencesJson.Default.Stored, Label, log);
 
-    private sealed record Stored(bool TutorialShown, PartyLineUp? Party = null);
+    internal sealed record Stored(bool TutorialShown, PartyLineUp? Party = null);
 }

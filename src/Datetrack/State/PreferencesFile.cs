@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 using Datetrack.Engine;
 
 namespace Datetrack.State;
@@ -12,10 +13,8 @@ internal static class PreferencesFile
     /// <summary>A few hundred bytes are written; a larger file is not ours and is not read.</summary>
     public const int MaxFileBytes = 64 * 1024;
 
-    private static readonly JsonSerializerOptions Json = new() { PropertyNamingPolicy = JsonNamingPolicy.CamelCase, WriteIndented = true };
-
     /// <summary>The stored value; default when the file is missing, too large or damaged (the last two logged as "LABEL ignored: …").</summary>
-    public static T? Read<T>(string path, string label, ILog log)
+    public static T? Read<T>(string path, JsonTypeInfo<T> json, string label, ILog log)
     {
         ReplacedFile.RemoveLeftovers(path);
         if (NativeFiles.KindAt(path) == EntryKind.Missing)
@@ -32,7 +31,7 @@ internal static class PreferencesFile
                 return default;
             }
 
-            var value = JsonSerializer.Deserialize<T>(bytes, Json);
+            var value = JsonSerializer.Deserialize(bytes, json);
             return value is null ? throw new JsonException("the file holds no value") : value;
         }
         catch (NotRegularFileException e)
@@ -61,12 +60,12 @@ internal static class PreferencesFile
     }
 
     /// <summary>Replaces the file with the value; a failure is logged as "LABEL not saved: …".</summary>
-    public static void Write<T>(string path, T value, string label, ILog log)
+    public static void Write<T>(string path, T value, JsonTypeInfo<T> json, string label, ILog log)
     {
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            ReplacedFile.Write(path, JsonSerializer.SerializeToUtf8Bytes(value, Json));
+            ReplacedFile.Write(path, JsonSerializer.SerializeToUtf8Bytes(value, json));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

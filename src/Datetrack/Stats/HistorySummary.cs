@@ -5,9 +5,13 @@ public sealed class HistorySummary
 {
     public static readonly HistorySummary Empty = new([], [], 0, 0, new Dictionary<int, CardTally>());
 
-    public HistorySummary(int[] points, int[] placed, int bestStreak, long playedMilliseconds, IReadOnlyDictionary<int, CardTally> cards)
+    /// <param name="points">Points of every run that was played out, oldest first.</param>
+    /// <param name="placed">Cards placed right in each of those runs.</param>
+    /// <param name="givenUp">Runs given up in the pause popup, with the cards placed right in them.</param>
+    public HistorySummary(int[] points, int[] placed, int bestStreak, long playedMilliseconds, IReadOnlyDictionary<int, CardTally> cards, (int Runs, long Placed) givenUp = default)
     {
         Points = points;
+        GivenUp = givenUp.Runs;
         Placed = placed;
         BestStreak = bestStreak;
         PlayedMilliseconds = playedMilliseconds;
@@ -23,18 +27,22 @@ public sealed class HistorySummary
         }
 
         Best = best;
-        CardsPlaced = placedSum;
+        CardsPlaced = placedSum + givenUp.Placed;
         Average = points.Length == 0 ? 0 : sum / (double)points.Length;
     }
 
-    /// <summary>Points of every run, oldest first.</summary>
+    /// <summary>Points of every run played out (not given up), oldest first.</summary>
     public int[] Points { get; }
 
-    /// <summary>Cards placed right in every run, oldest first.</summary>
+    /// <summary>Cards placed right in every run played out, oldest first.</summary>
     public int[] Placed { get; }
 
+    /// <summary>Runs played out; a run given up scores nothing and is counted apart, so it never pulls the average down.</summary>
     public int Runs => Points.Length;
 
+    public int GivenUp { get; }
+
+    /// <summary>Right placements of every run, given up or not.</summary>
     public long CardsPlaced { get; }
 
     public double Average { get; }

@@ -19,12 +19,12 @@ public static class HistorySummaryLoader
 
         using var connection = HistoryDatabase.Connect(path, readOnly: true);
         using var transaction = connection.BeginTransaction();
-        var (points, placed, streak, played) = ReadRuns(connection);
+        var (points, placed, streak, played, givenUp) = ReadRuns(connection);
         var missing = savedTotal is { } saved && LatestTotal(connection) is { } recorded && saved > recorded ? saved - recorded : 0;
-        return new HistorySummary(points, placed, streak, played, ReadCards(connection)) { MissingPoints = missing };
+        return new HistorySummary(points, placed, streak, played, ReadCards(connection), givenUp) { MissingPoints = missing };
     }
 
-    private static (int[] Points, int[] Placed, int BestStreak, long Played) ReadRuns(SqliteConnection connection)
+    private static (int[] Points, int[] Placed, int BestStreak, long Played, (int Runs, long Placed) GivenUp) ReadRuns(SqliteConnection connection)
     {
         using var count = connection.CreateCommand();
         count.CommandText = "SELECT COUNT(*) FROM runs;";
@@ -33,17 +33,19 @@ public static class HistorySummaryLoader
         var placed = new int[n];
         using var command = connection.CreateCommand();
         // A run's cards placed are its right placements, as its best streak counts them: the wrong card never stays in the row.
-        command.CommandText = "SELECT points, rights, outcome = 'wrong', started_ms, ended_ms FROM runs ORDER BY id;";
+        command.CommandText = "SELECT points, rights, outcome = 'wrong', started_ms, ended_ms, outcome = 'given_up' FROM runs ORDER BY id;";
         using var reader = command.ExecuteReader();
         var i = 0;
+        var seen = 0;
         long streak = 0;
         long bestStreak = 0;
         long played = 0;
-        while (reader.Read() && i < n)
+        (int Runs, long Placed) givenUp = (0, 0);
+        while (reader.Read() && seen < n)
         {
-            points[i] = HistoryDatabase.Whole(reader, 0);
-            placed[i] = HistoryDatabase.Whole(reader, 1);
-            streak += placed[i];
+            seen++;
+            var rights = HistoryDatabase.Whole(reader, 1);
+            streak += rights;
             bestStreak = Math.Max(bestStreak, streak);
             if (HistoryDatabase.Whole(reader, 2) == 1)
             {
@@ -51,10 +53,18 @@ public static class HistorySummaryLoader
             }
 
             played = SaturatingAdd(played, Duration(reader));
+            if (HistoryDatabase.Whole(reader, 5) == 1)
+            {
+                givenUp = (givenUp.Runs + 1, givenUp.Placed + rights);
+                continue;
+            }
+
+            points[i] = HistoryDatabase.Whole(reader, 0);
+            placed[i] = rights;
             i++;
         }
 
-        return (points[..i], placed[..i], (int)Math.Min(bestStreak, int.MaxValue), played);
+        return (points[..i], placed[..i], (int)Math.Min(bestStreak, int.MaxValue), played, givenUp);
     }
 
     /// <summary>A run's length in milliseconds; none for one that ends before it starts (a clock put back).</summary>

@@ -123,7 +123,7 @@ public sealed class StatsScreen : Behaviour
     private void ShowTotals(SceneObject totals, HistorySummary s)
     {
         var (hours, minutes) = Figures.HoursAndMinutes(s.PlayedMilliseconds);
-        string[] keys = ["STATS_RUNS", "STATS_CARDS_PLACED", "STATS_AVERAGE", "STATS_BEST_STREAK", "STATS_TIME_PLAYED"];
+        string[] keys = ["STATS_RUNS", "STATS_CARDS_PLACED", "STATS_AVERAGE", "STATS_BEST_STREAK", "STATS_TIME_PLAYED", "STATS_GIVEN_UP"];
         string[] values =
         [
             Figures.Compact(s.Runs, language),
@@ -131,6 +131,7 @@ public sealed class StatsScreen : Behaviour
             s.Average < 100_000 ? NumberWords.OneDecimal(s.Average, language) : Figures.Compact(s.Average, language),
             Figures.Compact(s.BestStreak, language),
             string.Format(CultureInfo.InvariantCulture, Extra("STATS_HOURS_MINUTES"), Figures.Compact(hours, language), minutes),
+            Figures.Compact(s.GivenUp, language),
         ];
         for (var i = 0; i < keys.Length; i++)
         {

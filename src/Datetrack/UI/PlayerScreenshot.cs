@@ -6,7 +6,7 @@ namespace Datetrack.UI;
 
 /// <summary>
 /// F12 saves the window's frame as the player sees it into the screenshots folder. The note that
-/// says so comes once the file is written and is taken down before the next shot, so it is never in
+/// says so, and where, comes once the file is written and is taken down before the next shot, so it is never in
 /// a picture.
 /// </summary>
 public sealed class PlayerScreenshot : Behaviour
@@ -49,10 +49,32 @@ public sealed class PlayerScreenshot : Behaviour
 
     private void Saved(bool ok)
     {
-        if (ok && toast != null && !Owner.IsDestroyed)
+        if (ok && toast != null && !Owner.IsDestroyed && lastPath != null)
         {
             var language = World.GetService<IPlayerLanguage>()?.Code;
-            toast.Show(LangManager.GetExtra("TOAST_SCREENSHOT_SAVED", language));
+            var folder = ShortFolder(Path.GetDirectoryName(lastPath) ?? "", Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+            toast.Show(string.Format(System.Globalization.CultureInfo.InvariantCulture, LangManager.GetExtra("TOAST_SCREENSHOT_SAVED", language), folder));
         }
+    }
+
+    /// <summary>
+    /// The folder as the note names it: the home folder as "~", and a long path cut to its last
+    /// folders behind "…", so the note stays one line.
+    /// </summary>
+    internal static string ShortFolder(string folder, string home)
+    {
+        const int Longest = 40;
+        if (home.Length > 1 && (folder == home || folder.StartsWith(home + Path.DirectorySeparatorChar, StringComparison.Ordinal)))
+        {
+            folder = "~" + folder[home.Length..];
+        }
+
+        if (folder.Length <= Longest)
+        {
+            return folder;
+        }
+
+        var cut = folder.IndexOf(Path.DirectorySeparatorChar, folder.Length - Longest);
+        return "…" + (cut >= 0 ? folder[cut..] : folder[^Longest..]);
     }
 }

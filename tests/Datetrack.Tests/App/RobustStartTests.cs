@@ -35,6 +35,64 @@ public sealed class RobustStartTests : IDisposable
         Assert.Equal([NoDisplayLine], Lines(run));
     }
 
+    /// <summary>A display that takes the connection and never answers: the start gives up after its timeout with 2.</summary>
+    [Fact]
+    public void A_display_that_never_answers_ends_the_start_with_2()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        var (listener, number) = SilentDisplay();
+        using var stop = new CancellationTokenSource();
+        var held = new List<System.Net.Sockets.TcpClient>();
+        var accepting = Task.Run(async () =>
+        {
+            while (!stop.IsCancellationRequested)
+            {
+                held.Add(await listener.AcceptTcpClientAsync(stop.Token));
+            }
+        });
+
+        var run = GameProcess.Run(DataDir, window: true, [], withoutDisplay: true,
+            environment: new Dictionary<string, string?> { ["DISPLAY"] = "127.0.0.1:" + number, ["XAUTHORITY"] = "/nonexistent" });
+        stop.Cancel();
+        listener.Stop();
+        held.ForEach(c => c.Dispose());
+
+        Assert.True(run.ExitCode == 2, run.ToString());
+        Assert.Equal(["DATETRACK needs a display: the display 127.0.0.1:" + number + " did not answer within 5 s (check DISPLAY, or run with --headless)."], Lines(run));
+    }
+
+    private static (System.Net.Sockets.TcpListener Listener, int Display) SilentDisplay()
+    {
+        for (var n = 57; ; n++)
+        {
+            try
+            {
+                var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 6000 + n);
+                listener.Start();
+                return (listener, n);
+            }
+            catch (System.Net.Sockets.SocketException) when (n < 90)
+            {
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData("!!")]
+    [InlineData("en_US@calendar=bogus")]
+    public void A_locale_the_runtime_cannot_parse_still_starts_the_game(string locale)
+    {
+        var run = GameProcess.Run(DataDir, window: false, ["--headless", "--script", WriteScript("quit\n")],
+            environment: new Dictionary<string, string?> { ["LANG"] = locale, ["LC_ALL"] = locale });
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("Main menu after", run.Stdout);
+    }
+
     [Fact]
     public void A_second_game_on_the_same_folder_says_so_and_leaves_every_file_alone()
     {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text.Json;
 using Datetrack.Engine;
 using Datetrack.Engine.Components;
@@ -115,6 +116,30 @@ public class PartyModeTests
         Assert.True(game.Gameplay.mainMenuObject!.ActiveSelf);
         Assert.Null(ModeOf(game).LastRecord);
         Assert.Equal("GIVE UP?", game.Gameplay.pausePopup!.FindChild("Text")!.GetComponent<Text>()!.Value);
+    }
+
+    [Fact]
+    public void TheMouseSelectsAHandCardScrollsByClickingAGapAndPlacesWithASecondClick()
+    {
+        using var game = Boot();
+        StartParty(game, 2);
+        game.Tap(new Vector2(0, 0));
+        game.Frames(15);
+        var table = Table(game);
+        var card = ModeOf(game).Game!.Hand(0)[1];
+
+        // Four cards 240 apart under the row: the second stands at x = -120.
+        game.Tap(new Vector2(-120, -330));
+        game.Frames(2);
+        Assert.Equal(1, table.Selected);
+        game.Tap(new Vector2(308, 235));
+        game.Frames(10);
+        Assert.Equal(1, table.Gap);
+
+        game.Tap(new Vector2(-120, -302));
+        game.Frames(200);
+        Assert.DoesNotContain(card, ModeOf(game).Game!.Hand(0));
+        Assert.Equal(1, ModeOf(game).Game!.Current);
     }
 
     [Fact]

@@ -44,6 +44,11 @@ public class StatsScreenTests
                 run.Points = points;
                 db.Record(run);
             }
+
+            // Given up after one card: counted apart, its card among those placed, no 0 in the average or the plots.
+            var givenUp = HistoryFixture.Run(outcome: RunOutcome.GivenUp, placements: [true]);
+            givenUp.Points = 0;
+            db.Record(givenUp);
         }
 
         using var game = GameHarness.Boot(dir);
@@ -51,8 +56,9 @@ public class StatsScreenTests
         var content = stats.Owner.FindChild("Panel")!.FindChild("Content")!;
         Assert.True(content.ActiveSelf);
         Assert.Equal("3", Tile(content, 0));
-        // Cards placed are the right placements, as the best streak counts them: 2 + 4 + 8.
-        Assert.Equal("14", Tile(content, 1));
+        Assert.Equal("1", Tile(content, 5));
+        // Cards placed are the right placements, as the best streak counts them: 2 + 4 + 8 + 1.
+        Assert.Equal("15", Tile(content, 1));
         Assert.Equal("4.7", Tile(content, 2));
         Assert.Equal("8", Tile(content, 3));
 

@@ -50,4 +50,13 @@ public sealed class PlayerScreenshotTests : IDisposable
         Assert.Equal(Path.Combine(folder, "screen_1280x720_261224013000_3.png"), third);
         Assert.Equal(Path.Combine(folder, "screen_1280x720_261224013001.png"), PlayerScreenshot.FreePath(folder, "screen_1280x720_261224013001.png", null));
     }
+
+    [Theory]
+    [InlineData("/home/ana/.local/share/datetrack/screenshots", "/home/ana", "~/.local/share/datetrack/screenshots")]
+    [InlineData("/home/anabel/shots", "/home/ana", "/home/anabel/shots")]
+    [InlineData("/mnt/a-very-long-volume-name/and/deeper/folders/screenshots", "/home/ana", "…/and/deeper/folders/screenshots")]
+    public void TheNoteNamesTheFolderShortly(string folder, string home, string shown)
+    {
+        Assert.Equal(shown, PlayerScreenshot.ShortFolder(folder, home));
+    }
 }

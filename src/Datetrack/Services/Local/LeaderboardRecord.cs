@@ -11,5 +11,5 @@ public sealed class LeaderboardRecord
 
     /// <summary>The latest reports that raised the board, newest first (a best board lists its records, not every repeat).</summary>
     [JsonPropertyName("recent")]
-    public List<ScoreReport> Recent { get; init; } = [];
+    public List<ScoreReport> Recent { get; set; } = [];
 }

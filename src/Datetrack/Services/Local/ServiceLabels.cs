@@ -38,7 +38,7 @@ public sealed class ServiceLabels(Dictionary<string, LocalizedText> labels)
     /// <summary>The labels of the file; throws when one the screens show is missing.</summary>
     public static ServiceLabels Parse(string json)
     {
-        var labels = JsonSerializer.Deserialize<Dictionary<string, LocalizedText>>(json)
+        var labels = JsonSerializer.Deserialize(json, ServicesJson.Default.DictionaryStringLocalizedText)
             ?? throw new InvalidDataException(FileName + " is empty");
         foreach (var label in (string[])[Leaderboards, Achievements, Best, Latest, Ad, NoScores])
         {

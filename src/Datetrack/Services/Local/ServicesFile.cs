@@ -18,8 +18,6 @@ public sealed class ServicesFile(DataFolder folder, ILog log)
 
     private const string Label = "Local game services: ";
 
-    private static readonly JsonSerializerOptions Options = new() { WriteIndented = true };
-
     public string FilePath => folder.FileOf(FileName);
 
     public ServicesRecord Load()
@@ -34,7 +32,7 @@ public sealed class ServicesFile(DataFolder folder, ILog log)
         {
             var bytes = BoundedFile.Read(FilePath, MaxFileBytes, folder.Files)
                 ?? throw new InvalidDataException("larger than " + MaxFileBytes + " bytes");
-            return Checked(JsonSerializer.Deserialize<ServicesRecord>(bytes, Options));
+            return Checked(JsonSerializer.Deserialize(bytes, ServicesJson.Default.ServicesRecord));
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException or InvalidDataException)
         {
@@ -54,7 +52,7 @@ public sealed class ServicesFile(DataFolder folder, ILog log)
         try
         {
             folder.Create();
-            ReplacedFile.Write(FilePath, JsonSerializer.SerializeToUtf8Bytes(record, Options), folder.Files);
+            ReplacedFile.Write(FilePath, JsonSerializer.SerializeToUtf8Bytes(record, ServicesJson.Default.ServicesRecord), folder.Files);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

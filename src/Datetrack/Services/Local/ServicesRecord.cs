@@ -6,11 +6,11 @@ namespace Datetrack.Services.Local;
 public sealed class ServicesRecord
 {
     [JsonPropertyName("leaderboards")]
-    public Dictionary<string, LeaderboardRecord> Leaderboards { get; init; } = [];
+    public Dictionary<string, LeaderboardRecord> Leaderboards { get; set; } = [];
 
     /// <summary>Progress in percent, never above 100.</summary>
     [JsonPropertyName("achievements")]
-    public Dictionary<string, double> Achievements { get; init; } = [];
+    public Dictionary<string, double> Achievements { get; set; } = [];
 
     /// <summary>The player signed out: the next start's silent sign-in fails until they sign in again.</summary>
     [JsonPropertyName("signedOut")]
