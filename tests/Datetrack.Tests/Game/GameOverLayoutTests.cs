@@ -15,7 +15,7 @@ public class GameOverLayoutTests
     [MemberData(nameof(Codes))]
     public void Nothing_on_the_daily_game_over_popup_overlaps(string code)
     {
-        var dataDir = GameHarness.NewDataDir();
+        using var dataDir = GameHarness.NewDataDir();
         GameHarness.WriteSave(dataDir, ("language", code), ("totalPoints", 123456), ("kHighscore", 0));
         using var game = GameHarness.Boot(dataDir, measurer: ShippedFontMeasurer.Instance);
         var g = game.Gameplay;
