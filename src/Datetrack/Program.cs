@@ -16,7 +16,11 @@ namespace Datetrack;
 /// <summary>Reads the command line, opens the window (or runs headless), runs frames, returns the exit code.</summary>
 internal static class Program
 {
-    private static int Main(string[] args) => App.CommandLine.Invoke(args, Run, Console.Error);
+    private static int Main(string[] args)
+    {
+        CultureGuard.Apply();
+        return App.CommandLine.Invoke(args, Run, Console.Error);
+    }
 
     private static int Run(LaunchOptions options)
     {
@@ -32,11 +36,16 @@ internal static class Program
         }
 
         // Before the log: a second game on this folder must not touch any of its files.
-        using var instance = InstanceLock.Take(folder);
-        if (instance == null)
+        var (taken, instance, problem) = InstanceLock.Take(folder);
+        using var held = instance;
+        switch (taken)
         {
-            Console.WriteLine("DATETRACK is already running with the data folder " + folder.Path);
-            return ExitCodes.Quit;
+            case InstanceLock.Outcome.HeldElsewhere:
+                Console.WriteLine("DATETRACK is already running with the data folder " + folder.Path);
+                return ExitCodes.Quit;
+            case InstanceLock.Outcome.Refused:
+                Console.Error.WriteLine(problem);
+                return ExitCodes.DataFolder;
         }
 
         using var log = new GameLog(Console.Out, folder.FileOf("datetrack.log"));
@@ -48,10 +57,10 @@ internal static class Program
                 return ExitCodes.Script;
             }
 
-            var problem = ContentCheck.FirstProblem(ContentLibrary.DefaultRoot);
-            if (problem != null)
+            var damage = ContentCheck.FirstProblem(ContentLibrary.DefaultRoot);
+            if (damage != null)
             {
-                log.Write("DATETRACK cannot start: its content is damaged: " + problem);
+                log.Write("DATETRACK cannot start: its content is damaged: " + damage);
                 return ExitCodes.Content;
             }
 

@@ -16,4 +16,7 @@ internal static class ExitCodes
 
     /// <summary>The game's own content (scenes, templates, catalogue, settings) is damaged.</summary>
     public const int Content = 65;
+
+    /// <summary>The data folder cannot be made, written or locked (sysexits' "cannot create").</summary>
+    public const int DataFolder = 73;
 }

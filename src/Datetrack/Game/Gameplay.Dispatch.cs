@@ -110,7 +110,7 @@ public sealed partial class Gameplay
         preferences.MarkTutorialShown();
         if (totalPointsEver == 0)
         {
-            OpenPopup(GameState.TutorialPopup, tutorialPopup!);
+            OpenTutorial();
         }
     }
 

@@ -36,6 +36,7 @@ public sealed partial class Gameplay
         SetDecksTexts();
         SetRecordsLine();
         SetGameOverLabels();
+        SetTutorialTexts();
     }
 
     private void LanguagePopupTouched(string name)

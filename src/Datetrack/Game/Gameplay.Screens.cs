@@ -96,7 +96,7 @@ public sealed partial class Gameplay
             ["RightButton"] = () => HandleCards(false, false, true),
             ["SendCardButton"] = () => HandleCards(false, true, false),
             ["BackButton"] = () => OpenPopup(GameState.PausePopup, pausePopup!),
-            ["HelpButton"] = () => OpenPopup(GameState.TutorialPopup, tutorialPopup!),
+            ["HelpButton"] = OpenTutorial,
             ["HintButton"] = OfferHint,
             ["RestartButton"] = static () => { },
         },
@@ -124,14 +124,18 @@ public sealed partial class Gameplay
             },
             ["ShareButton"] = ShareDailyResult,
         },
-            Parts: [["TextMorePoints"], ["Mark"], ["DoneMark"], ["Milestone1"], ["Milestone2"], ["RecordText"], ["NoButton", "Label"], ["PlayAgainButton", "Label"],
+            Parts: [["TextMorePoints"], ["ExtraPointsNote"], ["Mark"], ["DoneMark"], ["Milestone1"], ["Milestone2"], ["RecordText"], ["NoButton", "Label"], ["PlayAgainButton", "Label"],
                 ["DailyResult", "DailyText"], ["DailyResult", "CopiedText"], ["DailyResult", "ShareButton", "Label"]],
             Texts: [(["Text"], LangManager.ID.STR_WRONG_MESSAGE)]),
         new(GameState.TutorialPopup, BuiltWith.Ingame, tutorialPopupTemplate, true, o => tutorialPopup = o, new Dictionary<string, Action>
         {
             ["CloseButton"] = () => ClosePopup(GameState.Playing, tutorialPopup!),
+            ["NextPageButton"] = () => TurnTutorialPage(controls: true),
+            ["PreviousPageButton"] = () => TurnTutorialPage(controls: false),
         },
             Otherwise: _ => ClosePopup(GameState.Playing, tutorialPopup!),
+            Parts: [["ScrollView"], ["ScrollDemo"], ["ControlsPage", "Title"], ["NextPageButton", "Label"], ["PreviousPageButton", "Label"],
+                .. ControlRows.Select(r => new[] { "ControlsPage", r.Row, "Label" }), .. ControlRows.Select(r => new[] { "ControlsPage", r.Row, "Text" })],
             Texts: [(["ScrollView", "Viewport", "Content"], LangManager.ID.STR_TUTORIAL)]),
     ];
 
