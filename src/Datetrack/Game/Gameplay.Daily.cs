@@ -18,9 +18,7 @@ public sealed partial class Gameplay
     private void StartDailyRun()
     {
         nextRunDaily = DailyDeck.DateOf(utcNow());
-        ShowMainMenu(false);
-        gameState = GameState.Playing;
-        ShowIngame(true);
+        StartClassicRun();
     }
 
     private Func<int, int, int> DeckSource() => nextRunDaily is { } day ? DailyDeck.SourceFor(day) : randomRange;

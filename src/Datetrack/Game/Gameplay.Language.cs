@@ -33,6 +33,7 @@ public sealed partial class Gameplay
         RetextScreens();
         SetCardsCounter();
         SetDailyTexts();
+        SetDecksTexts();
         SetRecordsLine();
         SetGameOverLabels();
         SetTutorialTexts();

@@ -2,6 +2,7 @@ using Datetrack.Engine;
 using Datetrack.Engine.Components;
 using Datetrack.Engine.Loading;
 using Datetrack.Lang;
+using Datetrack.Rules;
 
 namespace Datetrack.Game;
 
@@ -22,6 +23,7 @@ public sealed partial class Gameplay
         new(GameState.MainMenu, BuiltWith.MainMenu, mainMenuTemplate, false, o => mainMenuObject = o, new Dictionary<string, Action>
         {
             ["PlayButton"] = Play,
+            ["DecksButton"] = OpenDecksPopup,
             ["LanguageButton"] = OpenLanguagePopup,
             ["AboutButton"] = () => OpenPopup(GameState.AboutPopup, aboutPopup!),
             ["ConfigButton"] = () => OpenPopup(GameState.ConfigPopup, configPopup!),
@@ -30,7 +32,7 @@ public sealed partial class Gameplay
             ["DailyButton"] = StartDailyRun,
             ["PartyButton"] = () => World.GetService<IPartyMode>()?.Open(),
         },
-            Parts: [["TextCards"], ["TextRecords"], ["DailyButton", "Label"], ["DailyStatus"]],
+            Parts: [["TextCards"], ["TextRecords"], ["DailyButton", "Label"], ["DailyStatus"], ["DecksButton", "Label"]],
             Texts: [(["Text"], LangManager.ID.STR_TITLE)]),
         new(GameState.ConfigPopup, BuiltWith.MainMenu, configPopupTemplate, true, o => configPopup = o, new Dictionary<string, Action>
         {
@@ -71,6 +73,17 @@ public sealed partial class Gameplay
         new(GameState.LanguagePopup, BuiltWith.MainMenu, languagePopupTemplate, true, o => languagePopup = o, LanguageTouches(),
             Otherwise: LanguagePopupTouched,
             Parts: [["SelectedImage"]]),
+        new(GameState.DecksPopup, BuiltWith.MainMenu, decksPopupTemplate, true, o => decksPopup = o, new Dictionary<string, Action>
+        {
+            ["DecksCloseButton"] = () => ClosePopup(GameState.MainMenu, decksPopup!),
+            ["ClassicModeButton"] = () => ChooseMode(RunMode.Classic),
+            ["LivesModeButton"] = () => ChooseMode(RunMode.Lives),
+            ["OpenDecksFolderButton"] = OpenDecksFolder,
+            ["DeckStartButton"] = StartChosenDeck,
+        },
+            Otherwise: ChooseDeckRow,
+            Parts: [["Title"], ["ModeHint"], ["DeckInfo"], ["DropHint"], ["DeckList", "Viewport", "Content"], ["ClassicModeButton", "Label"], ["LivesModeButton", "Label"],
+                ["OpenDecksFolderButton", "Label"], ["DeckStartButton", "Label"]]),
         new(GameState.Party, BuiltWith.MainMenu, null, true, null, new Dictionary<string, Action>(),
             Otherwise: name => World.GetService<IPartyMode>()?.Touched(name)),
         new(GameState.StatsScreen, BuiltWith.MainMenu, statsScreenTemplate, true, o => statsScreen = o, new Dictionary<string, Action>
@@ -87,7 +100,7 @@ public sealed partial class Gameplay
             ["HintButton"] = OfferHint,
             ["RestartButton"] = static () => { },
         },
-            Parts: [["SendCardButton"], ["ActualLevel"], ["HintButton"], ["LeftButton"], ["RightButton"], ["RightMark"], ["DailyLabel"]],
+            Parts: [["SendCardButton"], ["ActualLevel"], ["HintButton"], ["LeftButton"], ["RightButton"], ["RightMark"], ["DailyLabel"], ["LivesText"], ["DeckLabel"]],
             Texts: [(["Antidoto"], LangManager.ID.STR_ANTIDOTE)]),
         new(GameState.PausePopup, BuiltWith.Ingame, pausePopupTemplate, true, o => pausePopup = o, new Dictionary<string, Action>
         {
@@ -107,7 +120,7 @@ public sealed partial class Gameplay
             ["PlayAgainButton"] = () =>
             {
                 LeaveGameOver();
-                Play();
+                PlayAgain();
             },
             ["ShareButton"] = ShareDailyResult,
         },

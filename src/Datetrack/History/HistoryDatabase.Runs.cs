@@ -157,13 +157,14 @@ public sealed partial class HistoryDatabase
 
         using var command = connection!.CreateCommand();
         command.CommandText = """
-            INSERT INTO runs (started_ms, ended_ms, mode, daily_date, language, points, bonus, outcome, daily_counted, placed, rights, total_after, best_after)
-            VALUES ($started, $ended, $mode, $daily, $language, $points, $bonus, $outcome, $counted, $placed, $rights, $total, $best)
+            INSERT INTO runs (started_ms, ended_ms, mode, daily_date, language, points, bonus, outcome, daily_counted, placed, rights, total_after, best_after, deck)
+            VALUES ($started, $ended, $mode, $daily, $language, $points, $bonus, $outcome, $counted, $placed, $rights, $total, $best, $deck)
             RETURNING id;
             """;
         command.Parameters.AddWithValue("$started", ToMillis(run.StartedUtc));
         command.Parameters.AddWithValue("$ended", ToMillis(run.EndedUtc));
-        command.Parameters.AddWithValue("$mode", run.IsDaily ? "daily" : "classic");
+        command.Parameters.AddWithValue("$mode", run.IsDaily ? "daily" : run.Mode);
+        command.Parameters.AddWithValue("$deck", run.Deck);
         command.Parameters.AddWithValue("$daily", (object?)run.DailyDate ?? DBNull.Value);
         command.Parameters.AddWithValue("$language", run.Language);
         command.Parameters.AddWithValue("$points", run.Points);
@@ -201,9 +202,12 @@ public sealed partial class HistoryDatabase
             pRight.Value = card.Right ? 1 : 0;
             pMs.Value = card.Milliseconds;
             placement.ExecuteNonQuery();
-            tCard.Value = card.CardNumber;
-            tWrong.Value = card.Right ? 0 : 1;
-            totals.ExecuteNonQuery();
+            if (run.CatalogueCards)
+            {
+                tCard.Value = card.CardNumber;
+                tWrong.Value = card.Right ? 0 : 1;
+                totals.ExecuteNonQuery();
+            }
         }
     }
 
