@@ -17,6 +17,7 @@ import json
 import re
 import shutil
 import sys
+import textwrap
 import xml.etree.ElementTree as ElementTree
 from pathlib import Path
 
@@ -54,7 +55,22 @@ def stated_licence(packages: Path, name: str, version: str) -> str | None:
     return licence.text if licence is not None and licence.get("type") == "expression" else None
 
 
-def check(parts: list[dict], shipped: dict[str, str], packages: Path, files: list[str]) -> list[str]:
+def placed(parts: list[dict], files: list[str]) -> list[dict]:
+    """Each part with the file patterns that match something in this build. The managed code of a
+    package that a native build compiles into the program has no file of its own: it is in Datetrack."""
+    result = []
+    for part in parts:
+        if part["files"] == ["*"]:
+            result.append(part)
+            continue
+        patterns = [p for p in part["files"] if any(fnmatch.fnmatch(f, p) for f in files)]
+        if not patterns and part.get("packages") and "Datetrack" in files:
+            patterns = ["Datetrack"]
+        result.append(dict(part, files=patterns))
+    return result
+
+
+def check(parts: list[dict], shipped: dict[str, str], packages: Path) -> list[str]:
     problems = []
     listed = {package for part in parts for package in part.get("packages", [])}
     for name in sorted(set(shipped) - listed):
@@ -65,8 +81,8 @@ def check(parts: list[dict], shipped: dict[str, str], packages: Path, files: lis
                 problems.append(f"{LIST.name} names {package}, which this build does not ship")
             elif (stated := stated_licence(packages, package, shipped[package])) != part["licence"]:
                 problems.append(f"{package} states the licence {stated}, {LIST.name} says {part['licence']}")
-        if part["files"] != ["*"] and not any(fnmatch.fnmatch(f, pattern) for f in files for pattern in part["files"]):
-            problems.append(f"none of the files of {part['name']} ({', '.join(part['files'])}) is in the package")
+        if not part["files"]:
+            problems.append(f"none of the files of {part['name']} is in the package")
     return problems
 
 
@@ -94,11 +110,11 @@ def notice(parts: list[dict], texts: dict[str, str], shipped: dict[str, str], ru
     for part in parts:
         name = title(part, shipped) if not part.get("runtime_pack") else f"{part['name']} {runtime_version}"
         lines.append(name)
-        lines.append("  Files: " + ("everything not named below" if part["files"] == ["*"] else ", ".join(part["files"])))
-        lines.append("  Copyright: " + part["copyright"])
-        lines.append("  Licence: " + part["licence"] + (" (with " + ", ".join(part["also"]) + " inside)" if part.get("also") else ""))
-        if part.get("about"):
-            lines.append("  " + part["about"])
+        files = "everything not named below" if part["files"] == ["*"] else ", ".join(part["files"])
+        licence = part["licence"] + (" (with " + ", ".join(part["also"]) + " inside)" if part.get("also") else "")
+        for text in ("Files: " + files, "Copyright: " + part["copyright"], "Licence: " + licence, part.get("about")):
+            if text:
+                lines += textwrap.wrap(text, 96, initial_indent="  ", subsequent_indent="    ", break_on_hyphens=False)
         lines.append("")
     for name in used_licences(parts):
         lines += ["=" * 78, f"Licence: {name}", "=" * 78, "", texts[name].rstrip("\n"), ""]
@@ -106,18 +122,33 @@ def notice(parts: list[dict], texts: dict[str, str], shipped: dict[str, str], ru
 
 
 def debian_copyright(parts: list[dict], texts: dict[str, str], prefix: str) -> str:
+    """The machine-readable copyright file. A file that several parts share (the program, when a native
+    build compiles packages into it) gets one paragraph naming them all; the more specific paragraphs
+    come later, as the format's last match wins."""
     def body(text: str) -> str:
         return "\n".join(" " + line if line.strip() else " ." for line in text.rstrip("\n").splitlines())
 
+    claims: dict[str, list[dict]] = {}
+    for part in parts:
+        for pattern in part["files"]:
+            claims.setdefault(pattern, []).append(part)
+    groups: dict[tuple[str, ...], list[str]] = {}
+    for pattern, owners in claims.items():
+        groups.setdefault(tuple(owner["name"] for owner in owners), []).append(pattern)
+
+    by_name = {part["name"]: part for part in parts}
     out = ["Format: https://www.debian.org/doc/packaging-manuals/copyright-format/1.0/",
            "Upstream-Name: DATETRACK", "Upstream-Contact: support@datetrack.example", ""]
-    for part in parts:
-        patterns = ["*"] if part["files"] == ["*"] else [prefix + "/" + pattern for pattern in part["files"]]
-        out.append("Files: " + " ".join(patterns))
-        out.append("Copyright: " + part["copyright"])
-        out.append("License: " + part["licence"])
-        if part.get("about"):
-            out.append("Comment: " + part["about"])
+    for names, patterns in groups.items():
+        owners = [by_name[name] for name in names]
+        out.append("Files: " + " ".join("*" if p == "*" else prefix + "/" + p for p in patterns))
+        out.append("Copyright: " + "\n ".join(dict.fromkeys(owner["copyright"] for owner in owners)))
+        licences = list(dict.fromkeys(owner["licence"] for owner in owners))
+        out.append("License: " + " and ".join(f"({l})" if " " in l and len(licences) > 1 else l for l in licences))
+        if len(owners) == 1 and owners[0].get("about"):
+            out.append("Comment: " + owners[0]["about"])
+        elif len(owners) > 1:
+            out.append("Comment: " + ", ".join(names) + ", compiled into one program.")
         out.append("")
     for name in used_licences(parts):
         out.append("License: " + name)
@@ -142,7 +173,8 @@ def main() -> int:
     assets = json.loads(args.assets.read_text())
     shipped = shipped_packages(assets)
     files = sorted(p.relative_to(args.app).as_posix() for p in args.app.rglob("*") if p.is_file())
-    problems = check(parts, shipped, args.packages, files)
+    parts = placed(parts, files)
+    problems = check(parts, shipped, args.packages)
     if problems:
         for problem in problems:
             print("make-notices: " + problem, file=sys.stderr)

@@ -65,7 +65,8 @@ uninstall() {
   rm -f "$list"
   rm -rf "$game"
   for dir in "$prefix/share/icons/hicolor"/*/apps "$prefix/share/icons/hicolor"/* \
-    "$prefix/share/applications" "$prefix/share/metainfo" "$prefix/bin"; do
+    "$prefix/share/icons/hicolor" "$prefix/share/icons" "$prefix/share/applications" "$prefix/share/metainfo" \
+    "$prefix/bin" "$prefix/lib"; do
     [ -d "$dir" ] && rmdir "$dir" 2>/dev/null || true
   done
   refresh_caches

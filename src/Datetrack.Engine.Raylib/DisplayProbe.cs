@@ -14,7 +14,13 @@ internal static partial class DisplayProbe
 
     private static readonly string[] X11Names = ["libX11.so.6", "libX11.so"];
 
-    /// <summary>True when nothing speaks against opening a window (always, off Linux).</summary>
+    /// <summary>How long a display may take to answer; one that accepts and never replies would hold the start for ever.</summary>
+    public static readonly TimeSpan AnswerTimeout = TimeSpan.FromSeconds(5);
+
+    /// <summary>
+    /// True when nothing speaks against opening a window (always, off Linux). Throws
+    /// <see cref="Windowing.NoDisplayException"/> when the display does not answer in time.
+    /// </summary>
     public static bool CanOpenWindow()
     {
         if (!OperatingSystem.IsLinux())
@@ -31,14 +37,15 @@ internal static partial class DisplayProbe
         {
             if (NativeLibrary.TryLoad(name, out var library))
             {
-                try
-                {
-                    return Answers(library);
-                }
-                finally
+                // Freed only when the call returned: a display that hangs keeps it in use.
+                if (Answers(library) is { } answered)
                 {
                     NativeLibrary.Free(library);
+                    return answered;
                 }
+
+                throw new Windowing.NoDisplayException("DATETRACK needs a display: the display " + Environment.GetEnvironmentVariable("DISPLAY")
+                    + " did not answer within " + AnswerTimeout.TotalSeconds + " s (check DISPLAY, or run with --headless).");
             }
         }
 
@@ -46,7 +53,8 @@ internal static partial class DisplayProbe
         return false;
     }
 
-    private static unsafe bool Answers(nint library)
+    /// <summary>Whether the display opens; null when it has not answered in time (the call is left waiting on its thread).</summary>
+    private static unsafe bool? Answers(nint library)
     {
         if (!NativeLibrary.TryGetExport(library, "XOpenDisplay", out var open)
             || !NativeLibrary.TryGetExport(library, "XCloseDisplay", out var close))
@@ -54,18 +62,28 @@ internal static partial class DisplayProbe
             return false;
         }
 
-        // Xlib prints its own complaint (for example about authorization); the game says it in one line.
-        var display = WithoutStandardError(() => ((delegate* unmanaged<nint, nint>)open)(0));
-        if (display == 0)
+        var opened = false;
+        var call = new Thread(() =>
         {
-            return false;
-        }
+            var display = ((delegate* unmanaged<nint, nint>)open)(0);
+            if (display != 0)
+            {
+                _ = ((delegate* unmanaged<nint, int>)close)(display);
+                opened = true;
+            }
+        })
+        { IsBackground = true, Name = "Display probe" };
 
-        _ = ((delegate* unmanaged<nint, int>)close)(display);
-        return true;
+        // Xlib prints its own complaint (for example about authorization); the game says it in one line.
+        var answered = WithoutStandardError(() =>
+        {
+            call.Start();
+            return call.Join(AnswerTimeout);
+        });
+        return answered ? opened : null;
     }
 
-    private static nint WithoutStandardError(Func<nint> call)
+    private static bool WithoutStandardError(Func<bool> call)
     {
         int saved = dup(StandardError);
         int quiet = open("/dev/null", WriteOnly);

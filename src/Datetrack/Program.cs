@@ -1,5 +1,7 @@
 using System.Text;
 using Datetrack.App;
+using Datetrack.Decks;
+using Datetrack.Game;
 using Datetrack.Engine;
 using Datetrack.Engine.Headless;
 using Datetrack.Engine.Loading;
@@ -14,7 +16,11 @@ namespace Datetrack;
 /// <summary>Reads the command line, opens the window (or runs headless), runs frames, returns the exit code.</summary>
 internal static class Program
 {
-    private static int Main(string[] args) => App.CommandLine.Invoke(args, Run, Console.Error);
+    private static int Main(string[] args)
+    {
+        CultureGuard.Apply();
+        return App.CommandLine.Invoke(args, Run, Console.Error);
+    }
 
     private static int Run(LaunchOptions options)
     {
@@ -30,11 +36,16 @@ internal static class Program
         }
 
         // Before the log: a second game on this folder must not touch any of its files.
-        using var instance = InstanceLock.Take(folder);
-        if (instance == null)
+        var (taken, instance, problem) = InstanceLock.Take(folder);
+        using var held = instance;
+        switch (taken)
         {
-            Console.WriteLine("DATETRACK is already running with the data folder " + folder.Path);
-            return ExitCodes.Quit;
+            case InstanceLock.Outcome.HeldElsewhere:
+                Console.WriteLine("DATETRACK is already running with the data folder " + folder.Path);
+                return ExitCodes.Quit;
+            case InstanceLock.Outcome.Refused:
+                Console.Error.WriteLine(problem);
+                return ExitCodes.DataFolder;
         }
 
         using var log = new GameLog(Console.Out, folder.FileOf("datetrack.log"));
@@ -46,11 +57,17 @@ internal static class Program
                 return ExitCodes.Script;
             }
 
-            var problem = ContentCheck.FirstProblem(ContentLibrary.DefaultRoot);
-            if (problem != null)
+            var damage = ContentCheck.FirstProblem(ContentLibrary.DefaultRoot);
+            if (damage != null)
             {
-                log.Write("DATETRACK cannot start: its content is damaged: " + problem);
+                log.Write("DATETRACK cannot start: its content is damaged: " + damage);
                 return ExitCodes.Content;
+            }
+
+            var launch = ReadLaunchDeck(options, log);
+            if (launch == null)
+            {
+                return ExitCodes.Deck;
             }
 
             var settings = new ScreenshotSettings(Path.GetFullPath(options.ScreenshotDir ?? folder.FileOf("screenshots")), options.CaptureTool);
@@ -58,6 +75,7 @@ internal static class Program
             {
                 world.SetService(settings);
                 world.SetService(DesktopPreferences.Load(folder, log));
+                world.SetService(launch);
             }
 
             return options.Headless ? RunHeadless(folder, log, script, Configure) : RunWindow(folder, log, script, options.FullscreenOverride, Configure);
@@ -122,6 +140,26 @@ internal static class Program
         }
 
         return ExitCodes.Quit;
+    }
+
+    /// <summary>The deck and mode of the command line; null when the deck has problems, each printed as FILE:LINE: what is wrong.</summary>
+    private static DeckLaunch? ReadLaunchDeck(LaunchOptions options, GameLog log)
+    {
+        var mode = Gameplay.ModeNamed(options.Mode);
+        if (options.Deck == null)
+        {
+            return new DeckLaunch(null, mode);
+        }
+
+        var deck = DeckReader.Read(options.Deck);
+        foreach (var problem in deck.Problems)
+        {
+            var line = problem.ToLine(options.Deck);
+            Console.Error.WriteLine(line);
+            log.WriteFileOnly(line);
+        }
+
+        return deck.IsPlayable ? new DeckLaunch(deck, mode) : null;
     }
 
     private static List<ScriptStep>? ReadScript(string path, GameLog log)

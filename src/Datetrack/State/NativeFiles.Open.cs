@@ -21,6 +21,7 @@ internal static partial class NativeFiles
     private const int Denied = 13;
     private const int Exists = 17;
     private const int NotFolder = 20;
+    private const int IsFolder = 21;
     private const int Invalid = 22;
     private const int ReadOnlyFileSystem = 30;
     private const int LinkLoop = 40;
@@ -72,6 +73,41 @@ internal static partial class NativeFiles
         var handle = Open(path, Flags.WriteOnly | Flags.Append | Flags.Create | Flags.NoFollow | Flags.NonBlocking, mode: 0b110_100_100);
         return new FileStream(Checked(handle, path), FileAccess.Write, bufferSize: 0);
     }
+
+    /// <summary>
+    /// The instance lock's file, opened without following a link: for writing where allowed, for reading
+    /// where the file is read-only (a lock needs no writing). Anything but a plain file throws.
+    /// </summary>
+    public static SafeFileHandle OpenLockFile(string path)
+    {
+        if (!IsLinux)
+        {
+            var kind = KindAt(path);
+            return kind is EntryKind.Missing or EntryKind.Regular
+                ? File.OpenHandle(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.ReadWrite)
+                : throw new NotRegularFileException(path, kind);
+        }
+
+        try
+        {
+            return Checked(Open(path, Flags.ReadWrite | Flags.Create | Flags.NoFollow | Flags.NonBlocking, mode: 0b110_100_100), path);
+        }
+        catch (UnauthorizedAccessException) when (KindAt(path) == EntryKind.Regular)
+        {
+            return Checked(Open(path, Flags.ReadOnly | Flags.NoFollow | Flags.NonBlocking, mode: null), path);
+        }
+    }
+
+    /// <summary>An exclusive lock on the open file without waiting: 0 when taken, else the system's error number.</summary>
+    public static int TryLockExclusively(SafeFileHandle file)
+    {
+        const int exclusive = 2;
+        const int withoutWaiting = 4;
+        return flock((int)file.DangerousGetHandle(), exclusive | withoutWaiting) == 0 ? 0 : Marshal.GetLastPInvokeError();
+    }
+
+    /// <summary>The error number that says another process holds the lock.</summary>
+    public static int HeldElsewhereError => OperatingSystem.IsMacOS() ? 35 : 11;
 
     /// <summary>Renames any entry (a file, a folder, a FIFO, a link) to a name that must be free; never a copy.</summary>
     public static void RenameToFreeName(string source, string destination)
@@ -128,6 +164,7 @@ internal static partial class NativeFiles
             throw error switch
             {
                 NoDevice => new NotRegularFileException(path, EntryKind.Socket),
+                IsFolder => new NotRegularFileException(path, EntryKind.Directory),
                 LinkLoop when (flags & Flags.NoFollow) != 0 => new NotRegularFileException(path, EntryKind.Link),
                 _ => Failure(path, error),
             };
@@ -220,6 +257,9 @@ internal static partial class NativeFiles
 
     [LibraryImport("libc", EntryPoint = "renamex_np", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
     private static partial int renamex_np(string from, string to, int flags);
+
+    [LibraryImport("libc", EntryPoint = "flock", SetLastError = true)]
+    private static partial int flock(int fd, int operation);
 
     [LibraryImport("libc", EntryPoint = "rename", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
     private static partial int rename(string from, string to);

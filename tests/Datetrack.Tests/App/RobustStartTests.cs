@@ -11,10 +11,11 @@ public sealed class RobustStartTests : IDisposable
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
+    // X11: a display number; Wayland: a socket name. Each is replaced by one that nothing on this machine serves.
     [Theory]
-    [InlineData(":57", null)]
-    [InlineData("", "wayland-57")]
-    [InlineData(null, "wayland-57")]
+    [InlineData("x11", null)]
+    [InlineData("", "wayland")]
+    [InlineData(null, "wayland")]
     public void A_display_variable_that_points_at_nothing_gives_the_no_display_line_and_2(string? display, string? wayland)
     {
         if (!OperatingSystem.IsLinux())
@@ -22,11 +23,74 @@ public sealed class RobustStartTests : IDisposable
             return;
         }
 
+        var free = FreeDisplayNumber();
         var run = GameProcess.Run(DataDir, window: true, [], withoutDisplay: true,
-            environment: new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland });
+            environment: new Dictionary<string, string?>
+            {
+                ["DISPLAY"] = display == "x11" ? ":" + free : display,
+                ["WAYLAND_DISPLAY"] = wayland == null ? null : "wayland-" + free,
+            });
 
         Assert.True(run.ExitCode == 2, run.ToString());
         Assert.Equal([NoDisplayLine], Lines(run));
+    }
+
+    /// <summary>A display that takes the connection and never answers: the start gives up after its timeout with 2.</summary>
+    [Fact]
+    public void A_display_that_never_answers_ends_the_start_with_2()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        var (listener, number) = SilentDisplay();
+        using var stop = new CancellationTokenSource();
+        var held = new List<System.Net.Sockets.TcpClient>();
+        var accepting = Task.Run(async () =>
+        {
+            while (!stop.IsCancellationRequested)
+            {
+                held.Add(await listener.AcceptTcpClientAsync(stop.Token));
+            }
+        });
+
+        var run = GameProcess.Run(DataDir, window: true, [], withoutDisplay: true,
+            environment: new Dictionary<string, string?> { ["DISPLAY"] = "127.0.0.1:" + number, ["XAUTHORITY"] = "/nonexistent" });
+        stop.Cancel();
+        listener.Stop();
+        held.ForEach(c => c.Dispose());
+
+        Assert.True(run.ExitCode == 2, run.ToString());
+        Assert.Equal(["DATETRACK needs a display: the display 127.0.0.1:" + number + " did not answer within 5 s (check DISPLAY, or run with --headless)."], Lines(run));
+    }
+
+    private static (System.Net.Sockets.TcpListener Listener, int Display) SilentDisplay()
+    {
+        for (var n = 57; ; n++)
+        {
+            try
+            {
+                var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 6000 + n);
+                listener.Start();
+                return (listener, n);
+            }
+            catch (System.Net.Sockets.SocketException) when (n < 90)
+            {
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData("!!")]
+    [InlineData("en_US@calendar=bogus")]
+    public void A_locale_the_runtime_cannot_parse_still_starts_the_game(string locale)
+    {
+        var run = GameProcess.Run(DataDir, window: false, ["--headless", "--script", WriteScript("quit\n")],
+            environment: new Dictionary<string, string?> { ["LANG"] = locale, ["LC_ALL"] = locale });
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("Main menu after", run.Stdout);
     }
 
     [Fact]
@@ -120,4 +184,25 @@ public sealed class RobustStartTests : IDisposable
 
     private Dictionary<string, (long, DateTime)> Snapshot() =>
         Directory.GetFiles(DataDir).ToDictionary(f => f, f => (new FileInfo(f).Length, File.GetLastWriteTimeUtc(f)));
+
+    /// <summary>
+    /// A display number with no X server (no lock file, no socket in the file system or the abstract
+    /// namespace) and no Wayland socket, so the game really finds nothing there.
+    /// </summary>
+    private static int FreeDisplayNumber()
+    {
+        var unixSockets = File.Exists("/proc/net/unix") ? File.ReadAllText("/proc/net/unix") : "";
+        var runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR") ?? "/run/user/" + Environment.GetEnvironmentVariable("UID");
+        for (var n = 57; n < 1000; n++)
+        {
+            var socket = "/tmp/.X11-unix/X" + n;
+            if (!File.Exists("/tmp/.X" + n + "-lock") && !File.Exists(socket) && !unixSockets.Contains("@" + socket + "\n", StringComparison.Ordinal)
+                && !File.Exists(Path.Combine(runtime, "wayland-" + n)))
+            {
+                return n;
+            }
+        }
+
+        throw new InvalidOperationException("every display number from 57 to 999 is in use");
+    }
 }

@@ -13,7 +13,7 @@ public sealed class PackageLayoutTests : IDisposable
 {
     private const string AppId = "org.datetrack.Datetrack";
     private const string Top = "datetrack-1.2.0/";
-    private const ushort X64 = 62;
+    internal const ushort X64 = 62;
     private const ushort Arm64 = 183;
 
     private static readonly int[] IconSizes = [16, 22, 24, 32, 48, 64, 128, 256, 512];
@@ -89,11 +89,11 @@ public sealed class PackageLayoutTests : IDisposable
         Assert.Contains(problem, output, StringComparison.Ordinal);
     }
 
-    private const UnixFileMode Regular = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.OtherRead;
+    internal const UnixFileMode Regular = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.OtherRead;
 
-    private const UnixFileMode Runnable = Regular | UnixFileMode.UserExecute | UnixFileMode.GroupExecute | UnixFileMode.OtherExecute;
+    internal const UnixFileMode Runnable = Regular | UnixFileMode.UserExecute | UnixFileMode.GroupExecute | UnixFileMode.OtherExecute;
 
-    private static Dictionary<string, Member> Tree()
+    internal static Dictionary<string, Member> Tree()
     {
         var tree = new Dictionary<string, Member>
         {
@@ -117,7 +117,7 @@ public sealed class PackageLayoutTests : IDisposable
         return tree;
     }
 
-    private static readonly byte[] GameScene = "{\"roots\": []}"u8.ToArray();
+    internal static readonly byte[] GameScene = "{\"roots\": []}"u8.ToArray();
 
     private (int Code, string Output) Check(Dictionary<string, Member> tree)
     {
@@ -127,8 +127,13 @@ public sealed class PackageLayoutTests : IDisposable
         var archive = Path.Combine(folder, "datetrack-1.2.0-linux-x64.tar.gz");
         WriteTarGz(archive, tree);
 
+        return Python(Path.Combine(RepositoryRoot(), "packaging", "check-layout.py"), "--version", "1.2.0", "--content", content, archive);
+    }
+
+    internal static (int Code, string Output) Python(params string[] arguments)
+    {
         var start = new ProcessStartInfo("python3") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in (string[])[Path.Combine(RepositoryRoot(), "packaging", "check-layout.py"), "--version", "1.2.0", "--content", content, archive])
+        foreach (var a in arguments)
         {
             start.ArgumentList.Add(a);
         }
@@ -155,7 +160,7 @@ public sealed class PackageLayoutTests : IDisposable
         }
     }
 
-    private static byte[] Elf(ushort machine)
+    internal static byte[] Elf(ushort machine)
     {
         var data = new byte[64];
         "\u007fELF"u8.CopyTo(data);
@@ -176,7 +181,7 @@ public sealed class PackageLayoutTests : IDisposable
     private static byte[] Metainfo(string version) => Encoding.UTF8.GetBytes(
         $"<component type=\"desktop-application\"><id>{AppId}</id><releases><release version=\"{version}\"/></releases></component>");
 
-    private static string RepositoryRoot()
+    internal static string RepositoryRoot()
     {
         var dir = new DirectoryInfo(AppContext.BaseDirectory);
         while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Datetrack.slnx")))
@@ -187,5 +192,5 @@ public sealed class PackageLayoutTests : IDisposable
         return dir?.FullName ?? throw new InvalidOperationException("the tests run outside the repository");
     }
 
-    private sealed record Member(byte[] Data, UnixFileMode Mode, string? LinkTo = null);
+    internal sealed record Member(byte[] Data, UnixFileMode Mode, string? LinkTo = null);
 }
