@@ -11,10 +11,11 @@ public sealed class RobustStartTests : IDisposable
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
+    // X11: a display number; Wayland: a socket name. Each is replaced by one that nothing on this machine serves.
     [Theory]
-    [InlineData(":57", null)]
-    [InlineData("", "wayland-57")]
-    [InlineData(null, "wayland-57")]
+    [InlineData("x11", null)]
+    [InlineData("", "wayland")]
+    [InlineData(null, "wayland")]
     public void A_display_variable_that_points_at_nothing_gives_the_no_display_line_and_2(string? display, string? wayland)
     {
         if (!OperatingSystem.IsLinux())
@@ -22,8 +23,13 @@ public sealed class RobustStartTests : IDisposable
             return;
         }
 
+        var free = FreeDisplayNumber();
         var run = GameProcess.Run(DataDir, window: true, [], withoutDisplay: true,
-            environment: new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland });
+            environment: new Dictionary<string, string?>
+            {
+                ["DISPLAY"] = display == "x11" ? ":" + free : display,
+                ["WAYLAND_DISPLAY"] = wayland == null ? null : "wayland-" + free,
+            });
 
         Assert.True(run.ExitCode == 2, run.ToString());
         Assert.Equal([NoDisplayLine], Lines(run));
@@ -178,4 +184,25 @@ public sealed class RobustStartTests : IDisposable
 
     private Dictionary<string, (long, DateTime)> Snapshot() =>
         Directory.GetFiles(DataDir).ToDictionary(f => f, f => (new FileInfo(f).Length, File.GetLastWriteTimeUtc(f)));
+
+    /// <summary>
+    /// A display number with no X server (no lock file, no socket in the file system or the abstract
+    /// namespace) and no Wayland socket, so the game really finds nothing there.
+    /// </summary>
+    private static int FreeDisplayNumber()
+    {
+        var unixSockets = File.Exists("/proc/net/unix") ? File.ReadAllText("/proc/net/unix") : "";
+        var runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR") ?? "/run/user/" + Environment.GetEnvironmentVariable("UID");
+        for (var n = 57; n < 1000; n++)
+        {
+            var socket = "/tmp/.X11-unix/X" + n;
+            if (!File.Exists("/tmp/.X" + n + "-lock") && !File.Exists(socket) && !unixSockets.Contains("@" + socket + "\n", StringComparison.Ordinal)
+                && !File.Exists(Path.Combine(runtime, "wayland-" + n)))
+            {
+                return n;
+            }
+        }
+
+        throw new InvalidOperationException("every display number from 57 to 999 is in use");
+    }
 }

@@ -59,10 +59,7 @@ public class CardPresentationTests
         game.StartRunInOrder();
         int DrawnWithRowOf(int count)
         {
-            while (game.Gameplay.cardsActives.Count < count)
-            {
-                game.PlaceAt(game.Gameplay.cardsActives.Count);
-            }
+            GameHarness.Until(() => game.Gameplay.cardsActives.Count >= count, () => game.PlaceAt(game.Gameplay.cardsActives.Count), "a row of " + count);
 
             game.Frames(30);
             return game.World.DrawnObjects;

@@ -66,7 +66,7 @@ public class DesktopInputTests
     [InlineData("ConfigButton,ConfigAchievementsButton", "CloseButton", "CloseButton", false)]
     [InlineData("CrossPromotionButton", "YesButton", "YesButton,NoButton", true)]
     [InlineData("PlayButton,BackButton", "NoButton", "YesButton,NoButton", true)]
-    [InlineData("PlayButton,HelpButton", "CloseButton", "CloseButton", true)]
+    [InlineData("PlayButton,HelpButton", "CloseButton", "CloseButton,NextPageButton", true)]
     [InlineData("lose", "NoButton", "NoButton,PlayAgainButton", true)]
     public void TabReachesEveryControlOfThePopupAndEnterTouchesTheFocusedOne(string path, string first, string controls, bool routed)
     {
@@ -254,10 +254,7 @@ public class DesktopInputTests
         using var game = GameHarness.Boot();
         var label = game.World.Find("Tooltip")!.FindChild("Bubble")!.FindChild("Label")!.GetComponent<Text>()!;
         game.Key(Key.Tab);
-        while (game.FocusedName != "SoundButton")
-        {
-            game.Key(Key.Tab);
-        }
+        GameHarness.Until(() => game.FocusedName == "SoundButton", () => game.Key(Key.Tab), "the focus ring on SoundButton", steps: 50);
 
         game.Frames(1);
         Assert.Equal("Sound on or off", label.Value);
@@ -282,10 +279,7 @@ public class DesktopInputTests
             game.PlaceAt(gap);
         }
 
-        while (game.Gameplay.currentCardIndex > 0)
-        {
-            game.Touch("LeftButton");
-        }
+        game.ScrollTo(0);
     }
 
     private static int ArrowTouches(GameHarness game) =>

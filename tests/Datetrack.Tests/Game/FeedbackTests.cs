@@ -133,7 +133,7 @@ public class FeedbackTests
     [InlineData(50, 1, null)]
     public void AToastTellsOfAnAchievementNewlyReached(int pointsBefore, int p, string? toast)
     {
-        var dir = GameHarness.NewDataDir();
+        using var dir = GameHarness.NewDataDir();
         GameHarness.WriteSave(dir, ("totalPoints", pointsBefore));
         using var game = GameHarness.Boot(dir);
 
@@ -148,7 +148,7 @@ public class FeedbackTests
     [InlineData("DailyButton")]
     public void TheTutorialOpensByItselfOnTheVeryFirstRunOnlyHoweverItStarts(string start)
     {
-        var dir = GameHarness.NewDataDir();
+        using var dir = GameHarness.NewDataDir();
         void Preferences(World w) => w.SetService(DesktopPreferences.Load(new DataFolder(dir), w.Log));
         var first = GameHarness.Boot(dir, Preferences);
         first.Touch(start);
@@ -166,7 +166,7 @@ public class FeedbackTests
     [Fact]
     public void APlayerWhoseSaveHasPointsIsSparedTheTutorial()
     {
-        var dir = GameHarness.NewDataDir();
+        using var dir = GameHarness.NewDataDir();
         GameHarness.WriteSave(dir, ("totalPoints", 12));
         using var game = GameHarness.Boot(dir, w => w.SetService(DesktopPreferences.Load(new DataFolder(dir), w.Log)));
 
@@ -179,7 +179,7 @@ public class FeedbackTests
     [Fact]
     public void ADamagedPreferencesFileCountsAsAFirstRun()
     {
-        var dir = GameHarness.NewDataDir();
+        using var dir = GameHarness.NewDataDir();
         File.WriteAllText(Path.Combine(dir, DesktopPreferences.FileName), "{ not json");
         var log = new GameLog(null, null, keepInMemory: true);
 

@@ -72,12 +72,8 @@ internal sealed class GameHarness : IDisposable
     public static GameHarness Boot(string? dataDir = null, Action<World>? beforeStart = null, ITextMeasurer? measurer = null, Action<ProcessStartInfo, Action>? startProcess = null) =>
         new(dataDir ?? NewDataDir(), beforeStart, measurer, startProcess);
 
-    public static string NewDataDir()
-    {
-        var dir = Path.Combine(Path.GetTempPath(), "datetrack-tests", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        return dir;
-    }
+    /// <summary>A data folder for a test that boots the game on it more than once or reads it afterwards; dispose it.</summary>
+    public static TestDataDir NewDataDir() => new();
 
     /// <summary>Writes a save file as an earlier run of the game would have left it.</summary>
     public static void WriteSave(string dataDir, params (string Key, object Value)[] entries)
@@ -126,17 +122,22 @@ internal sealed class GameHarness : IDisposable
     /// <summary>Scrolls to the gap with the arrows, then touches the dealt card.</summary>
     public void PlaceAt(int gap)
     {
-        while (Gameplay.currentCardIndex < gap)
-        {
-            Touch("RightButton");
-        }
-
-        while (Gameplay.currentCardIndex > gap)
-        {
-            Touch("LeftButton");
-        }
-
+        ScrollTo(gap);
         Touch("SendCardButton");
+    }
+
+    /// <summary>Touches the arrows until that gap stands in the middle; a gap the row cannot reach fails the test.</summary>
+    public void ScrollTo(int gap) =>
+        Until(() => Gameplay.currentCardIndex == gap, () => Touch(Gameplay.currentCardIndex < gap ? "RightButton" : "LeftButton"), "gap " + gap + " of a row of " + Gameplay.cardsActives.Count);
+
+    /// <summary>Takes a step until a condition holds; a game that never gets there fails with what was awaited instead of hanging.</summary>
+    public static void Until(Func<bool> done, Action step, string awaited, int steps = 1000)
+    {
+        for (var i = 0; !done(); i++)
+        {
+            Assert.True(i < steps, "gave up after " + steps + " steps waiting for " + awaited);
+            step();
+        }
     }
 
     /// <summary>Lets a delayed popup come in fully.</summary>

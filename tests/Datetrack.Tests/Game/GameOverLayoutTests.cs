@@ -15,7 +15,7 @@ public class GameOverLayoutTests
     [MemberData(nameof(Codes))]
     public void Nothing_on_the_daily_game_over_popup_overlaps(string code)
     {
-        var dataDir = GameHarness.NewDataDir();
+        using var dataDir = GameHarness.NewDataDir();
         GameHarness.WriteSave(dataDir, ("language", code), ("totalPoints", 123456), ("kHighscore", 0));
         using var game = GameHarness.Boot(dataDir, measurer: ShippedFontMeasurer.Instance);
         var g = game.Gameplay;
@@ -49,8 +49,8 @@ public class GameOverLayoutTests
             }
         }
 
-        // The mark, seven texts, two cards and three buttons.
-        Assert.Equal(13, blocks.Count);
+        // The mark, eight texts (the extra points explained among them), two cards and three buttons.
+        Assert.Equal(14, blocks.Count);
         Assert.True(overlaps.Count == 0, string.Join("\n", overlaps));
         Assert.True(misfits.Count == 0, string.Join("\n", misfits));
     }

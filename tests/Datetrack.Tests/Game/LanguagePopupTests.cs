@@ -83,7 +83,7 @@ public class LanguagePopupTests
     [Fact]
     public void A_device_language_without_a_table_shows_english_and_leaves_the_mark_alone()
     {
-        var dataDir = GameHarness.NewDataDir();
+        using var dataDir = GameHarness.NewDataDir();
         var firstStart = new SerializableDictionary();
         firstStart.Add("language", "zh");
         Assert.True(new LoadSave(new DataFolder(dataDir), new GameLog(null, null)).Save("gameStateData", firstStart));

@@ -59,10 +59,7 @@ public class RowLayoutTests
                 && (gap == g.cardsActives.Count || date <= Year(g.cardsActives[gap].date)))
             .ToList();
         var target = gaps[rng.Next(gaps.Count)];
-        while (g.currentCardIndex != target)
-        {
-            Arrow(game, g.currentCardIndex < target ? "RightButton" : "LeftButton", seed);
-        }
+        GameHarness.Until(() => g.currentCardIndex == target, () => Arrow(game, g.currentCardIndex < target ? "RightButton" : "LeftButton", seed), "gap " + target);
 
         var count = g.cardsActives.Count;
         var placed = g.cardBase;

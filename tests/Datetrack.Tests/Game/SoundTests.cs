@@ -30,7 +30,7 @@ public class SoundTests
     [InlineData(false, 0f, false)]
     public void TheSavedChoiceSetsVolumeAndPictureWhileTheMusicLoopsFromTheStart(bool? saved, float volume, bool on)
     {
-        var dir = GameHarness.NewDataDir();
+        using var dir = GameHarness.NewDataDir();
         if (saved is bool enabled)
         {
             GameHarness.WriteSave(dir, ("SoundEnabled", enabled));

@@ -38,7 +38,7 @@ public class StartUpTests
     [InlineData("xx")]
     public void ASavedLanguageIsUsedUnchangedAndTheDeviceIsNotAsked(string language)
     {
-        var dir = GameHarness.NewDataDir();
+        using var dir = GameHarness.NewDataDir();
         GameHarness.WriteSave(dir, ("language", language), ("totalPoints", 37));
 
         using var game = GameHarness.Boot(dir);
@@ -55,7 +55,7 @@ public class StartUpTests
     [Fact]
     public void ADamagedSaveFileStartsWithTheDefaultsAndIsKeptAside()
     {
-        var dir = GameHarness.NewDataDir();
+        using var dir = GameHarness.NewDataDir();
         byte[] garbage = [0x1f, 0x8b, 0x08, 0x00, 0x42, 0x13, 0x37];
         File.WriteAllBytes(Path.Combine(dir, "gameStateData"), garbage);
 
@@ -73,15 +73,19 @@ public class StartUpTests
     {
         var backend = new HeadlessBackend();
         var log = new GameLog(null, null, keepInMemory: true);
-        var dir = GameHarness.NewDataDir();
+        using var dir = GameHarness.NewDataDir();
         var world = GameHost.Start(backend, dir, log).World;
         var timeout = world.Find("Loader")!.GetComponent<Countdown>()!.timeout;
 
-        while (!log.Lines.Any(l => l.StartsWith("Load = ", StringComparison.Ordinal)))
-        {
-            world.Step();
-            Assert.Equal(0, world.Scenes.Current!.Index);
-        }
+        GameHarness.Until(
+            () => log.Lines.Any(l => l.StartsWith("Load = ", StringComparison.Ordinal)),
+            () =>
+            {
+                world.Step();
+                Assert.Equal(0, world.Scenes.Current!.Index);
+            },
+            "the splash's \"Load = \" line",
+            steps: 100_000);
 
         // Released once the timeout has passed since loading began; "Load = " gives the first frame's length.
         Assert.InRange(world.Time.RealtimeSinceStartup, timeout, timeout + 0.02);

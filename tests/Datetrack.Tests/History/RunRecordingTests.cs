@@ -43,7 +43,7 @@ public class RunRecordingTests
     [Fact]
     public void AFolderInPlaceOfTheHistoryIsKeptAsideAndTheRunRecorded()
     {
-        var dir = GameHarness.NewDataDir();
+        using var dir = GameHarness.NewDataDir();
         var path = Path.Combine(dir, HistoryDatabase.FileName);
         Directory.CreateDirectory(Path.Combine(path, "inside"));
         using var game = GameHarness.Boot(dir);

@@ -11,7 +11,7 @@ public class SaveAgreementTests
     [Fact]
     public void ASaveOneRunBehindTheHistoryIsCaughtUpAtTheNextStart()
     {
-        var dir = GameHarness.NewDataDir();
+        using var dir = GameHarness.NewDataDir();
         GameHarness.WriteSave(dir, ("language", "en"), ("totalPoints", 100), ("kHighscore", 3), ("totalCardsCount", 0));
         using (var db = HistoryDatabase.Open(Path.Combine(dir, HistoryDatabase.FileName), new GameLog(null, null)))
         {

@@ -66,7 +66,7 @@ public class TextFitTests
     [MemberData(nameof(Codes))]
     public void Every_text_of_every_screen_fits_its_box(string code)
     {
-        var dataDir = GameHarness.NewDataDir();
+        using var dataDir = GameHarness.NewDataDir();
         // Numbers as long as a keen player's: the game-over lines, the counter and the scores have room for them.
         GameHarness.WriteSave(dataDir, ("language", code), ("totalPoints", 123456), ("kHighscore", 219));
         using var game = GameHarness.Boot(dataDir, measurer: ShippedFontMeasurer.Instance);
@@ -106,7 +106,7 @@ public class TextFitTests
     [MemberData(nameof(Codes))]
     public void Every_text_of_the_party_fits_its_box(string code)
     {
-        var dataDir = GameHarness.NewDataDir();
+        using var dataDir = GameHarness.NewDataDir();
         GameHarness.WriteSave(dataDir, ("language", code));
         using var game = GameHarness.Boot(dataDir, measurer: ShippedFontMeasurer.Instance);
         var face = LangManager.FaceOf(code);

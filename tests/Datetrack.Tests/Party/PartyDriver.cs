@@ -51,15 +51,7 @@ internal static class PartyDriver
         int Year(int n) => int.Parse(game.Gameplay.catalogue!.DateOf(n)!, System.Globalization.CultureInfo.InvariantCulture);
         var gap = party.Row.Count(n => Year(n) < Year(card));
         var target = right ? gap : gap == 0 ? party.Row.Count : 0;
-        while (table.Gap < target)
-        {
-            game.Touch("RightButton");
-        }
-
-        while (table.Gap > target)
-        {
-            game.Touch("LeftButton");
-        }
+        GameHarness.Until(() => table.Gap == target, () => game.Touch(table.Gap < target ? "RightButton" : "LeftButton"), "the party's gap " + target);
 
         game.Touch("SendCardButton");
         game.Frames(200);

@@ -17,7 +17,7 @@ public class PartyModeTests
     [Fact]
     public void AThreePlayerPartyIsPlayedToItsEndAndKeptApartFromTheSoloRecords()
     {
-        var dir = GameHarness.NewDataDir();
+        using var dir = GameHarness.NewDataDir();
         GameHarness.WriteSave(dir, ("totalPoints", 40), ("kHighscore", 7));
         using var game = Boot(dir);
         StartParty(game, 3);
@@ -182,7 +182,7 @@ public class PartyModeTests
         Assert.Equal([2, 1, 3], stored.GetProperty("colours").EnumerateArray().Select(e => e.GetInt32()));
         Assert.Equal(3, stored.GetProperty("handSize").GetInt32());
 
-        var dir = GameHarness.NewDataDir();
+        using var dir = GameHarness.NewDataDir();
         File.WriteAllText(Path.Combine(dir, "preferences.json"), remembered);
         using var again = Boot(dir);
         again.Touch("PartyButton");
@@ -199,7 +199,7 @@ public class PartyModeTests
     [InlineData("""{"tutorialShown": true, "party": 5}""", 2, 4, "0,1")]
     public void ARememberedPartyTheGameCannotUseIsMendedOrForgotten(string json, int players, int hand, string colours)
     {
-        var dir = GameHarness.NewDataDir();
+        using var dir = GameHarness.NewDataDir();
         File.WriteAllText(Path.Combine(dir, "preferences.json"), json);
         using var game = Boot(dir);
         game.Touch("PartyButton");

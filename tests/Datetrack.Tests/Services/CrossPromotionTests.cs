@@ -12,6 +12,7 @@ public sealed class CrossPromotionTests
 {
     private static GameHarness Boot(RecordingStorePages store, int? savedSlot = null)
     {
+        // The harness returned deletes the folder.
         var dir = GameHarness.NewDataDir();
         if (savedSlot is int slot)
         {

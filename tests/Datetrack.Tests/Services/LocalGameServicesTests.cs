@@ -14,7 +14,7 @@ public sealed class LocalGameServicesTests
     [Fact]
     public void TheLocalProfileSignsInByItselfAndKeepsItsScoresAcrossRestarts()
     {
-        var dir = GameHarness.NewDataDir();
+        using var dir = GameHarness.NewDataDir();
         var first = GameHarness.Boot(dir);
         Assert.Contains("Login Sucess", first.Log.Lines);
         first.Gameplay.totalPointsEver = 120;
@@ -54,7 +54,7 @@ public sealed class LocalGameServicesTests
     [Fact]
     public void AfterASignOutTheNextStartsSilentSignInFailsUntilThePlayerSignsInAgain()
     {
-        var dir = GameHarness.NewDataDir();
+        using var dir = GameHarness.NewDataDir();
         // Only the last harness clears the folder away.
         var first = GameHarness.Boot(dir);
         first.Touch("ConfigButton");
@@ -121,7 +121,7 @@ public sealed class LocalGameServicesTests
     [InlineData("[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[")]
     public void ADamagedFileIsLoggedKeptAsideAndReplacedOnTheNextReport(string content)
     {
-        var dir = GameHarness.NewDataDir();
+        using var dir = GameHarness.NewDataDir();
         File.WriteAllText(Path.Combine(dir, ServicesFile.FileName), content);
         using var game = GameHarness.Boot(dir);
 
@@ -138,7 +138,7 @@ public sealed class LocalGameServicesTests
     [Fact]
     public void ProgressOutsideZeroToAHundredIsBroughtBackIntoRange()
     {
-        var dir = GameHarness.NewDataDir();
+        using var dir = GameHarness.NewDataDir();
         File.WriteAllText(Path.Combine(dir, ServicesFile.FileName), "{\"leaderboards\": {}, \"achievements\": {\"a\": 1e300, \"b\": -5}}");
 
         var record = new ServicesFile(new DataFolder(dir), new GameLog(null, null)).Load();
@@ -150,7 +150,7 @@ public sealed class LocalGameServicesTests
     [Fact]
     public void AFileFarLargerThanAnyProfileIsKeptAsideWithoutBeingRead()
     {
-        var dir = GameHarness.NewDataDir();
+        using var dir = GameHarness.NewDataDir();
         var path = Path.Combine(dir, ServicesFile.FileName);
         using (var file = new FileStream(path, FileMode.Create))
         {

@@ -38,7 +38,7 @@ public sealed class SocialManagerTests
     public void EveryGameOverSendsTenReportsWithTheTotalsAndTheBestRunUnchanged()
     {
         var platform = new FakePlatform();
-        var dir = GameHarness.NewDataDir();
+        using var dir = GameHarness.NewDataDir();
         GameHarness.WriteSave(dir, ("kHighscore", 1000), ("totalPoints", 40));
         using var game = Boot(platform, dir);
         game.UseDates("100", "200", "300");

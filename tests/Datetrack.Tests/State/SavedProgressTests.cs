@@ -13,7 +13,7 @@ public class SavedProgressTests
     [InlineData(1000, 0, 1000 + 5 + 4)]
     public void Lifetime_points_and_the_unlock_counter_stop_at_the_32_bit_maximum(int pointsBefore, int countBefore, int pointsAfter)
     {
-        var dir = GameHarness.NewDataDir();
+        using var dir = GameHarness.NewDataDir();
         GameHarness.WriteSave(dir, ("language", "en"), ("totalPoints", pointsBefore), ("totalCardsCount", countBefore));
         using var game = GameHarness.Boot(dir);
         game.Gameplay.nextCardUnlockOn = int.MaxValue;
@@ -35,7 +35,7 @@ public class SavedProgressTests
     [InlineData("totalCardsCount", -5, "totalCardsCount holds -5, below 0")]
     public void A_value_of_the_wrong_kind_is_kept_in_a_copy_before_its_default_replaces_it(string key, object value, string reason)
     {
-        var dir = GameHarness.NewDataDir();
+        using var dir = GameHarness.NewDataDir();
         GameHarness.WriteSave(dir, ("language", "en"), ("totalPoints", 17), ("kHighscore", 3));
         var state = new LoadSave(new DataFolder(dir), new GameLog(null, null)).Load("gameStateData");
         state[key] = value;
@@ -53,7 +53,7 @@ public class SavedProgressTests
     [Fact]
     public void A_flipped_bit_in_the_save_costs_only_the_last_save()
     {
-        var dir = GameHarness.NewDataDir();
+        using var dir = GameHarness.NewDataDir();
         GameHarness.WriteSave(dir, ("language", "en"), ("totalPoints", 4000), ("kHighscore", 41));
         GameHarness.WriteSave(dir, ("language", "en"), ("totalPoints", 4242), ("kHighscore", 42));
         string path = Path.Combine(dir, "gameStateData");
@@ -72,7 +72,7 @@ public class SavedProgressTests
     [Fact]
     public void A_save_that_can_be_neither_read_nor_moved_is_left_as_it_is_while_the_game_plays_on()
     {
-        var dir = GameHarness.NewDataDir();
+        using var dir = GameHarness.NewDataDir();
         GameHarness.WriteSave(dir, ("language", "en"), ("totalPoints", 4242), ("kHighscore", 42));
         string path = Path.Combine(dir, "gameStateData");
         byte[] original = File.ReadAllBytes(path);

@@ -16,7 +16,7 @@ public class ExtremeValuesTests
     [MemberData(nameof(Values))]
     public void EveryValueAHistoryCanHoldDraws(string value)
     {
-        var dir = GameHarness.NewDataDir();
+        using var dir = GameHarness.NewDataDir();
         var path = Path.Combine(dir, HistoryDatabase.FileName);
         using (var db = HistoryDatabase.Open(path, new GameLog(null, null)))
         {

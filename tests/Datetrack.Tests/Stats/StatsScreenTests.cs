@@ -35,7 +35,7 @@ public class StatsScreenTests
     [Fact]
     public void PlotsAreScaledFromTheHistory()
     {
-        var dir = GameHarness.NewDataDir();
+        using var dir = GameHarness.NewDataDir();
         using (var db = HistoryDatabase.Open(Path.Combine(dir, HistoryDatabase.FileName), new GameLog(null, null))!)
         {
             foreach (var points in (int[])[2, 4, 8])
@@ -90,7 +90,7 @@ public class StatsScreenTests
     [Fact]
     public void ARunWithNothingRightDrawsNoBestLineAndNoEraBar()
     {
-        var dir = GameHarness.NewDataDir();
+        using var dir = GameHarness.NewDataDir();
         using (var db = HistoryDatabase.Open(Path.Combine(dir, HistoryDatabase.FileName), new GameLog(null, null))!)
         {
             var run = HistoryFixture.Run(placements: [false]);
