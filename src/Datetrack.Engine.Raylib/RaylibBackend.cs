@@ -40,6 +40,7 @@ public sealed unsafe class RaylibBackend : IBackend
     private bool focused;
     private bool needsRedraw = true;
     private bool rawHeld;
+    private int droppedPresses;
     private bool altWasDown;
     private bool modifierWasDown;
 
@@ -374,6 +375,12 @@ public sealed unsafe class RaylibBackend : IBackend
             {
                 (wentDown, wentUp) = (false, false);
                 var buttons = x11.Buttons;
+                if (buttons.Dropped != droppedPresses)
+                {
+                    droppedPresses = buttons.Dropped;
+                    log.Write("Quick clicks: presses came faster than frames for a while; " + droppedPresses + " of the oldest were dropped");
+                }
+
                 if (buttons.TryTake(out var down, out var x, out var y))
                 {
                     wentDown = down;

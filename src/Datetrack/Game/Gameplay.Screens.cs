@@ -30,6 +30,7 @@ public sealed partial class Gameplay
             ["CrossPromotionButton"] = () => OpenPopup(GameState.CrossPromotionPopup, crossPromotionPopup!),
             ["MoreGamesButton"] = () => World.GetService<Services.IAdvertising>()?.ShowInterstitial(),
             ["DailyButton"] = StartDailyRun,
+            ["DailyShareButton"] = ShareTodaysDailyResult,
             ["PartyButton"] = () => World.GetService<IPartyMode>()?.Open(),
         },
             Parts: [["TextCards"], ["TextRecords"], ["DailyButton", "Label"], ["DailyStatus"], ["DecksButton", "Label"]],

@@ -60,6 +60,48 @@ public sealed partial class HistoryDatabase
         return new DailyStatus(doneToday, streak);
     }
 
+    /// <summary>The placements of that day's counted daily attempt, right or wrong in order; null when there is none.</summary>
+    public IReadOnlyList<bool>? CountedDailyPlacements(DateOnly day)
+    {
+        var deck = DailyDeck(day);
+        foreach (var run in pending)
+        {
+            if (run.DailyCounted && run.DailyDate == deck)
+            {
+                return [.. run.Cards.Select(static c => c.Right)];
+            }
+        }
+
+        if (connection == null)
+        {
+            return null;
+        }
+
+        try
+        {
+            using var command = connection.CreateCommand();
+            command.CommandText = """
+                SELECT p.is_right FROM placements p
+                WHERE p.run_id = (SELECT id FROM runs WHERE daily_counted = 1 AND daily_date = $day ORDER BY id LIMIT 1)
+                ORDER BY p.position;
+                """;
+            command.Parameters.AddWithValue("$day", deck);
+            using var reader = command.ExecuteReader();
+            var placements = new List<bool>();
+            while (reader.Read())
+            {
+                placements.Add(Whole(reader, 0) != 0);
+            }
+
+            return placements.Count > 0 ? placements : null;
+        }
+        catch (SqliteException e)
+        {
+            log.Write("Run history: today's daily result could not be read: " + e.Message);
+            return null;
+        }
+    }
+
     private static string DailyDeck(DateOnly day) => day.ToString(DailyDateFormat, CultureInfo.InvariantCulture);
 
     /// <summary>Days up to <paramref name="last"/> with a counted daily attempt, written or still waiting.</summary>
