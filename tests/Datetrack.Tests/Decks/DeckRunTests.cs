@@ -100,8 +100,17 @@ public sealed class DeckRunTests
             using var game = GameHarness.Boot();
 
             game.Backend.Inject(i => i.DroppedFiles.AddRange([Path.Combine(source, "good.csv"), Path.Combine(source, "bad.csv")]));
-            GameHarness.Until(() => game.Log.Lines.Any(l => l.StartsWith("Deck not added", StringComparison.Ordinal)) && game.Log.Lines.Any(l => l.StartsWith("Deck added", StringComparison.Ordinal)), () => game.Frames(1), "both imports");
-            game.Frames(30);
+            // The decks are read and copied on workers: frames go on while they work.
+            GameHarness.Until(
+                () => game.Log.Lines.Any(l => l.StartsWith("Deck not added", StringComparison.Ordinal))
+                    && game.Gameplay.Shelf!.Entries.Any(e => e.Key == "file:good/good.csv"),
+                () =>
+                {
+                    game.Frames(1);
+                    Thread.Sleep(5);
+                },
+                "both imports and the folder read again",
+                steps: 2000);
 
             var decks = Path.Combine(game.DataDir, "decks");
             Assert.True(File.Exists(Path.Combine(decks, "good", "good.csv")));
@@ -109,7 +118,7 @@ public sealed class DeckRunTests
             Assert.False(File.Exists(Path.Combine(decks, "bad.csv")));
             Assert.Contains(Path.Combine(source, "bad.csv") + ":3: the year \"x\" is not a number", game.Log.Lines);
             Assert.Equal(GameState.DecksPopup, game.Gameplay.gameState);
-            Assert.Contains(game.Gameplay.Shelf!.Entries, e => e.Key == "file:good/good.csv" && e.IsPlayable);
+            Assert.True(game.Gameplay.Shelf!.Find("file:good/good.csv")!.IsPlayable);
         }
         finally
         {
