@@ -15,6 +15,9 @@ internal sealed class ButtonQueue
 
     public bool IsEmpty => count == 0;
 
+    /// <summary>Events that gave way to newer ones since the start.</summary>
+    public int Dropped { get; private set; }
+
     /// <summary>Whether the next waiting event is a release.</summary>
     public bool ReleaseWaiting => count > 0 && !events[start].Down;
 
@@ -24,6 +27,7 @@ internal sealed class ButtonQueue
         {
             start = (start + 1) % Size;
             count--;
+            Dropped++;
         }
 
         events[(start + count) % Size] = (down, x, y);

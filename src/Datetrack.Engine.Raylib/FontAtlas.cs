@@ -66,6 +66,20 @@ internal sealed unsafe class FontAtlas : IDisposable
 
     public bool Has(int codepoint) => codepoints.Contains(codepoint);
 
+    /// <summary>Whether every character of the text (below a space: control characters aside) is in the atlas.</summary>
+    public bool HasAll(string text)
+    {
+        foreach (var rune in text.EnumerateRunes())
+        {
+            if (rune.Value >= 0x20 && !codepoints.Contains(rune.Value))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
     /// <summary>The text without codepoints this atlas cannot draw (the same string when it can draw all).</summary>
     public string Drawable(string text, Action<FontAtlas, int> missing)
     {

@@ -1,3 +1,4 @@
+using System.Text;
 using Datetrack.Engine.Typography;
 
 namespace Datetrack.Engine.Raylib;
@@ -33,6 +34,11 @@ internal sealed class FontLibrary : IDisposable
     private readonly HashSet<int> reported = [];
     private readonly Action<FontAtlas, int> reportMissing;
     private FontFace languageFace = FontFace.Latin;
+
+    // Texts of the player's own (decks in any script): a system font's atlas for every codepoint of
+    // such texts, made on a worker, and the codepoints asked for so far.
+    private Task<FallbackRaster?>? fallbackJob;
+    private FontAtlas? fallback;
 
     public FontLibrary(string contentRoot, ILog log)
     {
@@ -131,8 +137,150 @@ internal sealed class FontLibrary : IDisposable
             EnsureSmall(face, wantBold, text);
         }
 
-        return ForDrawing(face, wantBold);
+        var atlas = ForDrawing(face, wantBold);
+        TakeFallback();
+        return fallback != null && !atlas.HasAll(text) && fallback.HasAll(text) ? fallback : atlas;
     }
+
+    /// <summary>Whether a line encoded with this atlas may stay so: the fallback draws what the face's atlas cannot.</summary>
+    public bool IsFallback(FontAtlas atlas) => atlas == fallback;
+
+    /// <summary>Counts the fallback atlases uploaded; the first is 1.</summary>
+    public int FallbackVersion { get; private set; }
+
+    /// <summary>
+    /// Makes sure the characters of these texts can be drawn: those the shipped fonts lack come from a
+    /// system font, rasterised on a worker. The task gives the characters that no font on the machine has.
+    /// </summary>
+    public Task<string> Cover(IReadOnlyList<string> texts)
+    {
+        var latin = files.PathOf(FontFace.Latin, false);
+        var previous = fallbackJob ?? Task.FromResult(fallbackDone);
+        var done = new TaskCompletionSource<string>();
+        fallbackJob = Task.Run(() =>
+        {
+            try
+            {
+                var (job, missing) = MakeFallback(texts, latin, previous.Result);
+                done.SetResult(missing);
+                return job;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                log.Write("Fonts: the system's fonts could not be read: " + e.Message);
+                done.SetResult("");
+                return previous.Result;
+            }
+        });
+        return done.Task;
+    }
+
+    private (FallbackRaster? Raster, string Missing) MakeFallback(IReadOnlyList<string> texts, string? latinPath, FallbackRaster? previous)
+    {
+        var shipped = latinPath == null ? [] : new HashSet<int>(TrueTypeCmap.Codepoints(File.ReadAllBytes(latinPath)));
+        var wanted = new SortedSet<int>(previous?.Codepoints ?? []);
+        // A deck's text shown beside the game's own words (its title and the mode) is drawn whole from the fallback too.
+        for (var c = 0x20; c <= 0x7E; c++)
+        {
+            wanted.Add(c);
+        }
+
+        foreach (var rune in "·•–—…‘’“”«»°×№「」、。".EnumerateRunes())
+        {
+            wanted.Add(rune.Value);
+        }
+
+        var foreign = new HashSet<int>();
+        foreach (var text in texts)
+        {
+            var needs = false;
+            foreach (var rune in text.EnumerateRunes())
+            {
+                needs |= rune.Value >= 0x20 && !shipped.Contains(rune.Value);
+            }
+
+            // A text the Latin font cannot draw whole is drawn from the fallback whole, so it needs all of its characters.
+            if (needs)
+            {
+                foreach (var rune in text.EnumerateRunes())
+                {
+                    if (rune.Value >= 0x20)
+                    {
+                        wanted.Add(rune.Value);
+                        foreign.Add(rune.Value);
+                    }
+                }
+            }
+        }
+
+        if (foreign.Count == 0 || (previous != null && wanted.Count == previous.Wanted))
+        {
+            return (previous, Missing(foreign, c => shipped.Contains(c) || previous?.Codepoints.Contains(c) == true));
+        }
+
+        var best = SystemFonts.Best(wanted, log);
+        var missing = Missing(foreign, c => shipped.Contains(c) || best?.Covers.Contains(c) == true);
+        if (missing.Length > 0)
+        {
+            log.Write("Fonts: no font on this machine draws " + missing);
+        }
+
+        if (best is not { } font)
+        {
+            return (previous, missing);
+        }
+
+        var codepoints = wanted.Where(font.Covers.Contains).Take(MaxFallbackGlyphs).ToArray();
+        var raster = GlyphAtlasBuilder.Rasterize(font.Font, CjkBaseSize, codepoints);
+        return (raster == null ? previous : new FallbackRaster(font.Name, codepoints, wanted.Count, raster), missing);
+    }
+
+    private static string Missing(HashSet<int> codepoints, Func<int, bool> drawn)
+    {
+        var missing = new StringBuilder();
+        foreach (var c in codepoints.Order())
+        {
+            if (!drawn(c))
+            {
+                missing.Append(char.ConvertFromUtf32(c));
+            }
+        }
+
+        return missing.ToString();
+    }
+
+    // About what one 4096 x 4096 atlas holds at the CJK size.
+    private const int MaxFallbackGlyphs = 3600;
+
+    /// <summary>Uploads the fallback atlas the worker finished, on the main thread.</summary>
+    public void TakeFallback()
+    {
+        if (fallbackJob is not { IsCompleted: true } job)
+        {
+            return;
+        }
+
+        fallbackJob = null;
+        var raster = job.IsCompletedSuccessfully ? job.Result : null;
+        if (raster == null || raster.Uploaded)
+        {
+            return;
+        }
+
+        raster.Uploaded = true;
+        var atlas = FontAtlas.FromRaster(raster.Name, raster.Raster, log);
+        if (atlas != null)
+        {
+            log.Write("Font " + raster.Name + " loaded from the system for texts the shipped fonts lack: " + atlas.GlyphCount + " glyphs");
+            fallback?.Dispose();
+            fallback = atlas;
+            fallbackDone = raster;
+            FallbackVersion++;
+        }
+    }
+
+    // The last fallback uploaded, kept so a later cover starts from its codepoints.
+    private FallbackRaster? fallbackDone;
 
     public void Dispose()
     {
@@ -153,6 +301,7 @@ internal sealed class FontLibrary : IDisposable
         }
 
         regular?.Dispose();
+        fallback?.Dispose();
     }
 
     private static bool IsCjk(FontFace face) => face is FontFace.Japanese or FontFace.Chinese or FontFace.Korean;
@@ -315,4 +464,10 @@ internal sealed class FontLibrary : IDisposable
     private sealed record LatinRaster(string Path, GlyphRaster? Raster, double Ms);
 
     private sealed record RasterJob(FontFace Face, int[] Codepoints, Task<GlyphRaster?> Raster);
+
+    private sealed record FallbackRaster(string Name, int[] Codepoints, int Wanted, GlyphRaster Raster)
+    {
+
+        public bool Uploaded { get; set; }
+    }
 }

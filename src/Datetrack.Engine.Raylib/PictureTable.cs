@@ -14,6 +14,7 @@ namespace Datetrack.Engine.Raylib;
 internal sealed class PictureTable : IDisposable
 {
     private readonly ConcurrentDictionary<Picture, byte[]> waiting = new();
+    private readonly ConcurrentDictionary<Picture, byte[]> pixels = new();
     private readonly Dictionary<Picture, Entry> textures = [];
     private readonly long budgetBytes;
     private readonly string contentRoot;
@@ -29,6 +30,18 @@ internal sealed class PictureTable : IDisposable
 
     /// <summary>True while a picture of that size can be uploaded ahead of its first draw.</summary>
     public bool HasRoomFor(Picture picture) => residentBytes + (4L * picture.Width * picture.Height) <= budgetBytes;
+
+    /// <summary>Keeps a picture's decoded pixels for as long as it lives; they are never read from a file.</summary>
+    public void AddPixels(Picture picture, byte[] rgba) => pixels[picture] = rgba;
+
+    public bool TryGetPixels(Picture picture, out byte[] rgba) => pixels.TryGetValue(picture, out rgba!);
+
+    /// <summary>Drops a picture made from pixels, with its texture.</summary>
+    public void Forget(Picture picture)
+    {
+        pixels.TryRemove(picture, out _);
+        Release(picture);
+    }
 
     /// <summary>Keeps a picture's file until its first upload.</summary>
     public void AddFile(Picture picture, byte[] file) => waiting[picture] = file;

@@ -40,6 +40,7 @@ public sealed unsafe class RaylibBackend : IBackend
     private bool focused;
     private bool needsRedraw = true;
     private bool rawHeld;
+    private int droppedPresses;
     private bool altWasDown;
     private bool modifierWasDown;
 
@@ -108,6 +109,7 @@ public sealed unsafe class RaylibBackend : IBackend
         var altEnter = ReadKeys(input);
         ReadLeftButton(input);
         input.Wheel = GetMouseWheelMove();
+        ReadDroppedFiles(input);
         injected.ApplyNext(input);
 
         if (input.GetKeyDown(Key.F11) || altEnter)
@@ -170,6 +172,34 @@ public sealed unsafe class RaylibBackend : IBackend
         var picture = new Picture(name, BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(16, 4)), BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(20, 4)));
         pictures.AddFile(picture, bytes);
         return picture;
+    }
+
+    public Picture PictureFromPixels(string name, int width, int height, byte[] rgba)
+    {
+        var picture = new Picture(name, width, height);
+        pictures.AddPixels(picture, rgba);
+        return picture;
+    }
+
+    public void ForgetPicture(Picture picture) => pictures.Forget(picture);
+
+    private static void ReadDroppedFiles(InputState input)
+    {
+        if (!IsFileDropped())
+        {
+            return;
+        }
+
+        var list = LoadDroppedFiles();
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (System.Runtime.InteropServices.Marshal.PtrToStringUTF8((nint)list.Paths[i]) is { } path)
+            {
+                input.DroppedFiles.Add(path);
+            }
+        }
+
+        UnloadDroppedFiles(list);
     }
 
     /// <summary>Captures the frame being drawn, after it is complete and before it is shown.</summary>
@@ -345,6 +375,12 @@ public sealed unsafe class RaylibBackend : IBackend
             {
                 (wentDown, wentUp) = (false, false);
                 var buttons = x11.Buttons;
+                if (buttons.Dropped != droppedPresses)
+                {
+                    droppedPresses = buttons.Dropped;
+                    log.Write("Quick clicks: presses came faster than frames for a while; " + droppedPresses + " of the oldest were dropped");
+                }
+
                 if (buttons.TryTake(out var down, out var x, out var y))
                 {
                     wentDown = down;

@@ -50,6 +50,18 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         set => fonts.LanguageFace = value;
     }
 
+    /// <summary>Asked by every text layout each frame, so a fallback font the worker finished goes up at once.</summary>
+    public int FontsVersion
+    {
+        get
+        {
+            fonts.TakeFallback();
+            return fonts.FallbackVersion;
+        }
+    }
+
+    public Task<string> CoverTexts(IReadOnlyList<string> texts) => fonts.Cover(texts);
+
     public PhraseBreaks Phrases { get; set; } = PhraseBreaks.None;
 
     public float MeasureWidth(string text, FontFace face, bool bold, float size)
@@ -189,11 +201,11 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public void DrawTextLine(in Matrix3x2 world, TextLine line, Vector2 topLeft, FontFace face, bool bold, float size, Color color)
     {
         var atlas = fonts.ForDrawing(face, bold);
-        if (!encodedLines.TryGetValue(line, out var encoded) || encoded.Atlas != atlas)
+        if (!encodedLines.TryGetValue(line, out var encoded) || (encoded.Atlas != atlas && !fonts.IsFallback(encoded.Atlas)) || encoded.FontsVersion != fonts.FallbackVersion)
         {
             // First draw of this line, or its face's atlas was rebuilt: check and encode once.
             atlas = fonts.ForText(line.Text, face, bold);
-            encoded = new EncodedLine(atlas, FontAtlas.EncodeZ(atlas.Drawable(line.Text, fonts.MissingReporter)));
+            encoded = new EncodedLine(atlas, FontAtlas.EncodeZ(atlas.Drawable(line.Text, fonts.MissingReporter)), fonts.FallbackVersion);
             encodedLines.AddOrUpdate(line, encoded);
         }
 
@@ -205,7 +217,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Enter(world);
         fixed (byte* text = encoded.Utf8)
         {
-            DrawTextEx(atlas.Font, (sbyte*)text, new Vector2(topLeft.X, -topLeft.Y), size, 0f, ToRl(color));
+            DrawTextEx(encoded.Atlas.Font, (sbyte*)text, new Vector2(topLeft.X, -topLeft.Y), size, 0f, ToRl(color));
         }
 
         Leave();
@@ -328,9 +340,41 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         resizing.Clear();
     }
 
+    /// <summary>Uploads pixels decoded elsewhere; raylib only copies them to the texture.</summary>
+    private void LoadPixels(Picture picture, byte[] rgba)
+    {
+        if (rgba.Length != 4 * picture.Width * picture.Height || picture.Width < 1)
+        {
+            log.Write("Picture " + picture.Name + " has pixels of the wrong size");
+            return;
+        }
+
+        Texture2D texture;
+        fixed (byte* data = rgba)
+        {
+            var image = new RlImage { Data = data, Width = picture.Width, Height = picture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            texture = LoadTextureFromImage(image);
+        }
+
+        if (texture.Id == 0)
+        {
+            log.Write("Picture " + picture.Name + " could not be uploaded");
+            return;
+        }
+
+        SetTextureFilter(texture, TextureFilter.Bilinear);
+        pictures.SetTexture(picture, texture);
+    }
+
     /// <summary>Decodes a picture's file and uploads it as a texture; the decoded pixels are freed at once.</summary>
     private void Load(Picture picture, float scale = 1f)
     {
+        if (!pictures.HasTexture(picture) && pictures.TryGetPixels(picture, out var rgba))
+        {
+            LoadPixels(picture, rgba);
+            return;
+        }
+
         if (pictures.HasTexture(picture) || pictures.TakeFile(picture) is not { } file)
         {
             return;

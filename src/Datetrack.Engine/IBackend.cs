@@ -35,6 +35,17 @@ public interface IBackend : IDisposable
     /// <summary>Decodes a picture file; callable from a loader thread.</summary>
     Picture DecodePicture(string name, byte[] bytes);
 
+    /// <summary>
+    /// A picture from pixels decoded elsewhere (RGBA, rows from the top), kept in memory until forgotten:
+    /// how a player's own pictures reach the screen without a native decoder ever reading their files.
+    /// </summary>
+    Picture PictureFromPixels(string name, int width, int height, byte[] rgba) => new(name, width, height);
+
+    /// <summary>Frees what the backend keeps for a picture made from pixels.</summary>
+    void ForgetPicture(Picture picture)
+    {
+    }
+
     /// <summary>Pixels of the frame a screenshot holds: the window's size, or the canvas's headless.</summary>
     (int Width, int Height) FrameSize { get; }
 

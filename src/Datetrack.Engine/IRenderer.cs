@@ -38,4 +38,10 @@ public interface IRenderer : ITextMeasurer
     void PushClip(in Matrix3x2 world, RectF rect);
 
     void PopClip();
+
+    /// <summary>
+    /// Makes the characters of these texts drawable, from a system font where the shipped ones lack them,
+    /// without holding up the frame; the task gives the characters no font on the machine has.
+    /// </summary>
+    Task<string> CoverTexts(IReadOnlyList<string> texts) => Task.FromResult("");
 }

@@ -29,6 +29,9 @@ public sealed class InputState
     /// <summary>Either Shift key is down (Shift+Tab moves the focus backwards).</summary>
     public bool ShiftHeld { get; set; }
 
+    /// <summary>Paths of the files dropped on the window in this frame.</summary>
+    public List<string> DroppedFiles { get; } = [];
+
     /// <summary>
     /// A text field holds the keyboard: keys go to it alone, not to shortcuts or the focus ring. It
     /// lasts across frames until the field lets go.
@@ -91,5 +94,6 @@ public sealed class InputState
         PointerWentDown = false;
         PointerWentUp = false;
         Wheel = 0;
+        DroppedFiles.Clear();
     }
 }

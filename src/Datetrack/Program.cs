@@ -1,5 +1,7 @@
 using System.Text;
 using Datetrack.App;
+using Datetrack.Decks;
+using Datetrack.Game;
 using Datetrack.Engine;
 using Datetrack.Engine.Headless;
 using Datetrack.Engine.Loading;
@@ -62,11 +64,18 @@ internal static class Program
                 return ExitCodes.Content;
             }
 
+            var launch = ReadLaunchDeck(options, log);
+            if (launch == null)
+            {
+                return ExitCodes.Deck;
+            }
+
             var settings = new ScreenshotSettings(Path.GetFullPath(options.ScreenshotDir ?? folder.FileOf("screenshots")), options.CaptureTool);
             void Configure(World world)
             {
                 world.SetService(settings);
                 world.SetService(DesktopPreferences.Load(folder, log));
+                world.SetService(launch);
             }
 
             return options.Headless ? RunHeadless(folder, log, script, Configure) : RunWindow(folder, log, script, options.FullscreenOverride, Configure);
@@ -131,6 +140,26 @@ internal static class Program
         }
 
         return ExitCodes.Quit;
+    }
+
+    /// <summary>The deck and mode of the command line; null when the deck has problems, each printed as FILE:LINE: what is wrong.</summary>
+    private static DeckLaunch? ReadLaunchDeck(LaunchOptions options, GameLog log)
+    {
+        var mode = Gameplay.ModeNamed(options.Mode);
+        if (options.Deck == null)
+        {
+            return new DeckLaunch(null, mode);
+        }
+
+        var deck = DeckReader.Read(options.Deck);
+        foreach (var problem in deck.Problems)
+        {
+            var line = problem.ToLine(options.Deck);
+            Console.Error.WriteLine(line);
+            log.WriteFileOnly(line);
+        }
+
+        return deck.IsPlayable ? new DeckLaunch(deck, mode) : null;
     }
 
     private static List<ScriptStep>? ReadScript(string path, GameLog log)

@@ -74,7 +74,16 @@ internal static class ClickSoak
             var seconds = clock.Elapsed.TotalSeconds;
             Thread.Sleep(1000);
             var logged = Logged(lines);
-            return Report(sent.ToString(), logged, seconds, bursts, seed);
+            var result = Report(sent.ToString(), logged, seconds, bursts, seed);
+            if (result != 0)
+            {
+                var kept = Path.Combine(Path.GetTempPath(), "datetrack-clicks-" + seed + ".log");
+                File.Copy(Path.Combine(scratch.Path, "datetrack.log"), kept, overwrite: true);
+                File.WriteAllText(kept + ".sent", sent.ToString());
+                Console.WriteLine("  the game's log is kept in " + kept + ", the clicks sent beside it");
+            }
+
+            return result;
         }
         finally
         {

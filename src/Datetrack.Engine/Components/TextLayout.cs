@@ -23,18 +23,21 @@ public sealed class TextLayout
 
     public void Invalidate() => dirty = true;
 
+    private int builtFonts;
+
     /// <summary>
     /// Rebuilds when the text, the box or the face changed; returns whether it did. Japanese and Chinese
     /// lines break at the text's phrase boundaries when <paramref name="phrases"/> knows it.
     /// </summary>
     public bool Ensure(Text text, float width, float height, FontFace face, ITextMeasurer measurer, PhraseBreaks? phrases = null)
     {
-        if (!dirty && width == builtWidth && height == builtHeight && face == builtFace)
+        if (!dirty && width == builtWidth && height == builtHeight && face == builtFace && measurer.FontsVersion == builtFonts)
         {
             return false;
         }
 
         dirty = false;
+        builtFonts = measurer.FontsVersion;
         builtWidth = width;
         builtHeight = height;
         builtFace = face;

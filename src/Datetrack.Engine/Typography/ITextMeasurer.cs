@@ -4,4 +4,7 @@ namespace Datetrack.Engine.Typography;
 public interface ITextMeasurer
 {
     float MeasureWidth(string text, FontFace face, bool bold, float size);
+
+    /// <summary>Changes when fonts arrive that draw characters earlier measures lacked: layouts measured before are measured again.</summary>
+    int FontsVersion => 0;
 }

@@ -44,7 +44,19 @@ internal static class CommandLine
             Description = "Keep the development capture tool: A, P and L write the canvas at every authored size",
         };
 
-        foreach (var path in (Option<string?>[])[dataDir, script, screenshotDir])
+        var deck = new Option<string?>("--deck")
+        {
+            Description = "Choose this deck file (.csv or .tsv) in the deck popup; a deck with problems prints them and exits with code 4",
+            HelpName = "FILE",
+        };
+        var mode = new Option<string?>("--mode")
+        {
+            Description = "Choose the mode in the deck popup: classic or lives",
+            HelpName = "classic|lives",
+        };
+        mode.AcceptOnlyFromAmong("classic", "lives");
+
+        foreach (var path in (Option<string?>[])[dataDir, script, screenshotDir, deck])
         {
             path.Validators.Add(result =>
             {
@@ -55,7 +67,7 @@ internal static class CommandLine
             });
         }
 
-        var root = new RootCommand("DATETRACK, a chronology card game.") { dataDir, windowed, fullscreen, headless, script, screenshotDir, captureTool };
+        var root = new RootCommand("DATETRACK, a chronology card game.") { dataDir, windowed, fullscreen, headless, script, screenshotDir, captureTool, deck, mode };
         foreach (var option in root.Options)
         {
             if (option is VersionOption version)
@@ -78,7 +90,9 @@ internal static class CommandLine
             parsed.GetValue(headless),
             parsed.GetValue(script),
             parsed.GetValue(screenshotDir),
-            parsed.GetValue(captureTool))));
+            parsed.GetValue(captureTool),
+            parsed.GetValue(deck),
+            parsed.GetValue(mode))));
         return root;
     }
 }

@@ -8,6 +8,9 @@ internal static class ExitCodes
     public const int NoDisplay = 2;
     public const int Script = 3;
 
+    /// <summary>A deck given with --deck cannot be read or has problems: one FILE:LINE line each.</summary>
+    public const int Deck = 4;
+
     /// <summary>The command line asks for something the game does not offer.</summary>
     public const int Usage = 64;
 

@@ -32,6 +32,7 @@ public sealed class GameHost
         world.SetService(new DataFolder(dataFolder));
         LocalServices.Register(world, startProcess);
         world.SetService<ITooltipTexts>(new TooltipTexts(world));
+        world.SetService(new Services.FolderOpener(log, Services.StorePages.CurrentOs, startProcess));
         configure?.Invoke(world);
         world.Scenes.LoadScene(0);
         return new GameHost(world);

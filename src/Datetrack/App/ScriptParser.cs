@@ -63,11 +63,13 @@ public static class ScriptParser
                     : throw new ScriptParseException(n, "frames needs a whole number from 1 to " + MaxFrames + ", not " + Shown(args[0]));
             case "screenshot":
                 return new ScriptStep(n, ScriptCommand.Screenshot, Argument: Required(n, rest, "screenshot needs a file path"));
+            case "drop":
+                return new ScriptStep(n, ScriptCommand.Drop, Argument: Required(n, rest, "drop needs a file path"));
             case "quit":
                 Count(n, args, 0, "quit takes nothing after it");
                 return new ScriptStep(n, ScriptCommand.Quit);
             default:
-                throw new ScriptParseException(n, "unknown step \"" + Shown(word) + "\" (touch, click, key, wait, frames, screenshot, quit)");
+                throw new ScriptParseException(n, "unknown step \"" + Shown(word) + "\" (touch, click, key, wait, frames, screenshot, drop, quit)");
         }
     }
 

@@ -107,6 +107,11 @@ public sealed class ScriptRunner
                 }
 
                 break;
+            case ScriptCommand.Drop:
+                var path = Path.GetFullPath(step.Argument);
+                inject(i => i.DroppedFiles.Add(path));
+                framesLeft = 2;
+                break;
             case ScriptCommand.Quit:
                 return ScriptStatus.Quit;
         }

@@ -11,6 +11,7 @@ public enum ScriptCommand
     Wait,
     Frames,
     Screenshot,
+    Drop,
     Quit,
 }
 

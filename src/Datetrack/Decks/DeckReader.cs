@@ -248,14 +248,10 @@ public static class DeckReader
                 pictures.Add((cards.Count, picture));
             }
 
-            cards.Add(new DeckCard(row.Line, year, name, Field(row, columns.Milestone).Trim(), null));
+            cards.Add(new DeckCard(row.Line, year, name, Field(row, columns.Milestone).Trim(), picture, null));
         }
 
-        // Pictures are decoded only for a deck whose text is sound: a broken deck is never played.
-        if (problems.Count == 0)
-        {
-            DecodePictures(cards, pictures, readPicture, problems);
-        }
+        DecodePictures(cards, pictures, readPicture, problems);
 
         return cards;
     }

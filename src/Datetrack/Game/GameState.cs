@@ -24,4 +24,7 @@ public enum GameState
 
     /// <summary>The statistics of past runs, opened over the config popup.</summary>
     StatsScreen = 16,
+
+    /// <summary>The deck popup: deck, mode and the start of such a run.</summary>
+    DecksPopup = 17,
 }

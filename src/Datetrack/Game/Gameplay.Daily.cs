@@ -18,9 +18,7 @@ public sealed partial class Gameplay
     private void StartDailyRun()
     {
         nextRunDaily = DailyDeck.DateOf(utcNow());
-        ShowMainMenu(false);
-        gameState = GameState.Playing;
-        ShowIngame(true);
+        StartClassicRun();
     }
 
     private Func<int, int, int> DeckSource() => nextRunDaily is { } day ? DailyDeck.SourceFor(day) : randomRange;
@@ -37,6 +35,22 @@ public sealed partial class Gameplay
         }
 
         SetText(MainMenu.FindChild("DailyStatus"), line);
+        MainMenu.FindChild("DailyShareButton")?.SetActive(status.DoneToday && TodaysCountedPlacements() != null);
+    }
+
+    private IReadOnlyList<bool>? TodaysCountedPlacements() => history?.CountedDailyPlacements(DailyDeck.DateOf(utcNow()));
+
+    /// <summary>The main menu's Share: today's counted attempt, however long ago it was played.</summary>
+    private void ShareTodaysDailyResult()
+    {
+        var placements = TodaysCountedPlacements();
+        if (placements == null)
+        {
+            return;
+        }
+
+        World.Backend.SetClipboardText(ShareText.Of(DailyDeck.Key(DailyDeck.DateOf(utcNow())), placements));
+        toast?.Show(LangManager.GetExtra("DAILY_COPIED", lastLanguageSelected));
     }
 
     /// <summary>The streak line's key for that many days, in the plural form the language gives the number.</summary>
@@ -69,7 +83,7 @@ public sealed partial class Gameplay
 
         panel.FindChild("CopiedText")?.SetActive(false);
 
-        shareText = ShareText.Of(run.DailyDate!, run.Points, run.Cards);
+        shareText = ShareText.Of(run.DailyDate!, [.. run.Cards.Select(static c => c.Right)], run.DailyCounted ? null : LangManager.GetExtra("DAILY_SHARE_PRACTICE", lastLanguageSelected));
         var kind = LangManager.GetExtra(run.DailyCounted ? "DAILY_COUNTED" : "DAILY_PRACTICE", lastLanguageSelected);
         SetText(panel.FindChild("DailyText"), string.Format(System.Globalization.CultureInfo.InvariantCulture, kind, NumberWords.Day(run.DailyDate!, lastLanguageSelected)));
         SetText(panel.FindChild("ShareButton")?.FindChild("Label"), LangManager.GetExtra("DAILY_SHARE", lastLanguageSelected));

@@ -1,7 +1,8 @@
 using System.Numerics;
+using Datetrack.Decks;
 using Datetrack.Engine;
+using Datetrack.Engine.Components;
 using Datetrack.Engine.Loading;
-using Datetrack.Lang;
 using Datetrack.Rules;
 
 namespace Datetrack.Game;
@@ -51,10 +52,10 @@ public sealed partial class Gameplay
         Ingame.FindChild("SendCardButton")!.SetAsLastSibling();
     }
 
-    /// <summary>Card numbers 1..totalCardsAvailable, fairly shuffled; by the day's source for a daily run.</summary>
+    /// <summary>The run's cards fairly shuffled: 1..totalCardsAvailable of the catalogue unless a deck was chosen; by the day's source for a daily run.</summary>
     private void BuildDeck()
     {
-        cardsToUse = Deck.OneTo(totalCardsAvailable);
+        cardsToUse = RunDeck.UsesCatalogue && RunDeck.Key == DeckEntry.AllCards ? Deck.OneTo(totalCardsAvailable) : new Deck(RunDeck.Numbers);
         cardsToUse.Shuffle(DeckSource());
         firstCardNumber = cardsToUse[0];
         cardNumbers.Clear();
@@ -64,16 +65,32 @@ public sealed partial class Gameplay
 
     private void LookUpCard(int n)
     {
-        imageAux = catalogue?.PictureOf(n);
-        dateAux = catalogue?.DateOf(n) ?? "";
-        yearAux = catalogue?.YearOf(n) ?? 0;
-        textAux = LangManager.GetString(20 + n, lastLanguageSelected);
+        imageAux = RunDeck.PictureOf(n);
+        dateAux = RunDeck.DateOf(n);
+        yearAux = RunDeck.YearOf(n);
+        textAux = RunDeck.NameOf(n, lastLanguageSelected);
     }
 
-    private static void SetCardFace(SceneObject card, Picture? picture, string date, string name)
+    private void SetCardFace(SceneObject card, Picture? picture, string date, string name)
     {
-        SetPicture(card.FindChild("Background")!, picture);
+        SetCardPicture(card, picture);
         SetText(card.FindChild("Date"), date);
         SetText(card.FindChild("Name"), name);
+    }
+
+    /// <summary>A card without a picture shows a plain tile in its deck's colour: nothing on it hints at the era.</summary>
+    private void SetCardPicture(SceneObject card, Picture? picture)
+    {
+        var image = card.FindChild("Background")?.GetComponent<Image>();
+        if (image == null)
+        {
+            return;
+        }
+
+        var tile = picture == null ? RunDeck.TileColor : null;
+        image.picture = picture;
+        image.shape = tile == null ? ImageShape.Plain : ImageShape.Rounded;
+        image.color = tile ?? Color.White;
+        image.radius = tile == null ? 0f : 24f;
     }
 }

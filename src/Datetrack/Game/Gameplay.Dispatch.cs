@@ -40,12 +40,8 @@ public sealed partial class Gameplay
 
     private void Click() => soundList?.Play(soundList.buttonClick);
 
-    private void Play()
-    {
-        ShowMainMenu(false);
-        gameState = GameState.Playing;
-        ShowIngame(true);
-    }
+    /// <summary>"PlayButton": a classic run on the whole catalogue, whatever the deck popup chose.</summary>
+    private void Play() => StartClassicRun();
 
     private void OfferHint()
     {
@@ -59,7 +55,11 @@ public sealed partial class Gameplay
     /// <summary>"NoButton" of the game-over popup: the scores are posted and the main menu comes back.</summary>
     private void LeaveGameOver()
     {
-        UpdateLeaderboardAndAchievements();
+        if (RunCounts)
+        {
+            UpdateLeaderboardAndAchievements();
+        }
+
         ShowPopup(gameOverPopup!, false);
         gameState = GameState.MainMenu;
         ShowMainMenu(true);
@@ -110,7 +110,7 @@ public sealed partial class Gameplay
         preferences.MarkTutorialShown();
         if (totalPointsEver == 0)
         {
-            OpenPopup(GameState.TutorialPopup, tutorialPopup!);
+            OpenTutorial();
         }
     }
 

@@ -174,5 +174,6 @@ public sealed partial class Gameplay
     {
         SetText(gameOverPopup!.FindPath("NoButton", "Label"), LangManager.GetExtra("GAMEOVER_MAIN_MENU", lastLanguageSelected));
         SetText(gameOverPopup.FindPath("PlayAgainButton", "Label"), LangManager.GetExtra("GAMEOVER_PLAY_AGAIN", lastLanguageSelected));
+        SetText(gameOverPopup.FindChild("ExtraPointsNote"), LangManager.GetExtra("GAMEOVER_EXTRA_POINTS_NOTE", lastLanguageSelected));
     }
 }

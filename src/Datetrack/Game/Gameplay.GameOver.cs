@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Datetrack.Engine;
 using Datetrack.Engine.Components;
@@ -60,6 +61,12 @@ public sealed partial class Gameplay
 
     private void CreditRun(int p, bool perfect, CardData left, CardData right)
     {
+        if (!RunCounts)
+        {
+            EndUncountedRun(lives?.Points ?? p, perfect, left, right);
+            return;
+        }
+
         var b = Scoring.Bonus(p);
         var totalBefore = totalPointsEver;
         var newRecord = gameStateData.ContainsKey("kHighscore") && Scoring.IsNewRecord(kHighscore, p);
@@ -68,15 +75,31 @@ public sealed partial class Gameplay
         // The history first: a game killed between the two writes is one run behind in the save, which the next start catches up.
         FinishRunRecord(perfect ? RunOutcome.Completed : RunOutcome.Wrong, p, b);
         SaveGameStateData();
+        ShowEndPopup(perfect, newRecord, left, right,
+            LangManager.GetString((int)LangManager.ID.STR_WRONG_MESSAGE_EARNED, lastLanguageSelected) + NumberWords.Whole(p, lastLanguageSelected) + "\n"
+            + LangManager.GetString((int)LangManager.ID.STR_HIGHSCORE, lastLanguageSelected) + NumberWords.Whole(kHighscore, lastLanguageSelected) + "\n\n"
+            + LangManager.GetString((int)LangManager.ID.STR_ADS_FOR_MORE_POINTS_EARNED, lastLanguageSelected) + NumberWords.Whole(b, lastLanguageSelected));
+        ToastNewAchievements(totalBefore);
+    }
+
+    /// <summary>A run on another deck or in another mode: the history keeps it, with the best of its deck and mode; nothing else is credited.</summary>
+    private void EndUncountedRun(int p, bool perfect, CardData left, CardData right)
+    {
+        var best = history?.BestOf(RunDeck.Key, ModeName(runMode)) ?? 0;
+        FinishRunRecord(perfect ? RunOutcome.Completed : RunOutcome.Wrong, p, 0);
+        ShowEndPopup(perfect, p > best && best > 0, left, right,
+            LangManager.GetString((int)LangManager.ID.STR_WRONG_MESSAGE_EARNED, lastLanguageSelected) + NumberWords.Whole(p, lastLanguageSelected) + "\n"
+            + string.Format(CultureInfo.InvariantCulture, LangManager.GetExtra("DECK_BEST", lastLanguageSelected), NumberWords.Whole(Math.Max(best, p), lastLanguageSelected)));
+    }
+
+    private void ShowEndPopup(bool perfect, bool newRecord, CardData left, CardData right, string points)
+    {
         var popup = gameOverPopup!;
         var title = perfect ? LangManager.ID.STR_END_MESSAGE : LangManager.ID.STR_WRONG_MESSAGE;
         SetText(popup.FindChild("Text"), LangManager.GetString((int)title, lastLanguageSelected));
         ShowEndLook(popup, perfect);
         ShowNewRecord(newRecord);
-        SetText(popup.FindChild("TextMorePoints"),
-            LangManager.GetString((int)LangManager.ID.STR_WRONG_MESSAGE_EARNED, lastLanguageSelected) + NumberWords.Whole(p, lastLanguageSelected) + "\n"
-            + LangManager.GetString((int)LangManager.ID.STR_HIGHSCORE, lastLanguageSelected) + NumberWords.Whole(kHighscore, lastLanguageSelected) + "\n\n"
-            + LangManager.GetString((int)LangManager.ID.STR_ADS_FOR_MORE_POINTS_EARNED, lastLanguageSelected) + NumberWords.Whole(b, lastLanguageSelected));
+        SetText(popup.FindChild("TextMorePoints"), points);
         ShowGameOverCard("CardGameOver1", left, -0.4f);
         ShowGameOverCard("CardGameOver2", right, 0.4f);
         ShowGameOverMilestones(popup, left, right);
@@ -85,7 +108,6 @@ public sealed partial class Gameplay
         popup.GetComponent<Animator>()!.DelayNextShow(wrongCardPause);
         ShowPopup(popup, true);
         soundList?.Play(soundList.gameover);
-        ToastNewAchievements(totalBefore);
     }
 
     /// <summary>A perfect run gets a check and a green title; a broken one the red cross.</summary>
@@ -104,7 +126,7 @@ public sealed partial class Gameplay
     {
         var o = World.Find(name) ?? World.Instantiate(cardTemplate, null);
         o.SetParent(gameOverPopup);
-        SetPicture(o.FindChild("Background")!, card.image);
+        SetCardPicture(o, card.image);
         o.Rect.LocalScale = new Vector3(0.6f, 0.6f, 0.6f);
         SetText(o.FindChild("Date"), card.date);
         SetText(o.FindChild("Name"), card.text);

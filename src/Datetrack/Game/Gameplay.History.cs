@@ -97,7 +97,12 @@ public sealed partial class Gameplay
             StartedUtc = utcNow(),
             DailyDate = nextRunDaily is { } day ? DailyDeck.Key(day) : null,
             Language = lastLanguageSelected,
+            Deck = RunDeck.Key,
+            Mode = ModeName(runMode),
+            CatalogueCards = RunDeck.UsesCatalogue,
         };
+        lives = runMode == RunMode.Lives ? new LivesRun() : null;
+        ShowLives();
         nextRunDaily = null;
         AttachCardDetails();
     }
@@ -129,8 +134,9 @@ public sealed partial class Gameplay
         run.Outcome = outcome;
         run.Points = points;
         run.Bonus = bonus;
-        run.TotalAfter = SavedTotal();
-        run.BestAfter = gameStateData.ContainsKey("kHighscore") ? kHighscore : null;
+        // Only a counted run moves the save's totals; the others leave them to the runs that did.
+        run.TotalAfter = RunCounts ? SavedTotal() : null;
+        run.BestAfter = RunCounts && gameStateData.ContainsKey("kHighscore") ? kHighscore : null;
         history?.Record(run);
         lastRun = run;
     }

@@ -34,6 +34,12 @@ public sealed partial class Gameplay
         }
 
         NotePlacement(judgement.Outcome != Outcome.Wrong);
+        if (lives != null)
+        {
+            JudgeWithLives(judgement);
+            return;
+        }
+
         switch (judgement.Outcome)
         {
             case Outcome.Wrong:
@@ -45,10 +51,15 @@ public sealed partial class Gameplay
                 DeckCompleted();
                 break;
             default:
-                AddNewCard();
-                actualLevelText!.Value = " " + NumberWords.Whole(cardsActives.Count, lastLanguageSelected);
+                DealNext();
                 CheerRightCard(cardsActives[currentCardIndex]);
                 break;
         }
+    }
+
+    private void DealNext()
+    {
+        AddNewCard();
+        actualLevelText!.Value = " " + NumberWords.Whole(cardsActives.Count, lastLanguageSelected);
     }
 }

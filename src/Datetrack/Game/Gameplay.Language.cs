@@ -33,8 +33,10 @@ public sealed partial class Gameplay
         RetextScreens();
         SetCardsCounter();
         SetDailyTexts();
+        SetDecksTexts();
         SetRecordsLine();
         SetGameOverLabels();
+        SetTutorialTexts();
     }
 
     private void LanguagePopupTouched(string name)

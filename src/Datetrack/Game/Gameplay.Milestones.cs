@@ -15,6 +15,6 @@ public sealed partial class Gameplay
     private string MilestoneLine(CardData card)
     {
         var n = NumberOf(card);
-        return n == 0 ? "" : CardDateWords.Of(card.date, lastLanguageSelected) + "\n" + LangManager.GetMilestone(n, lastLanguageSelected);
+        return n == 0 ? "" : CardDateWords.Of(card.date, lastLanguageSelected) + "\n" + RunDeck.MilestoneOf(n, lastLanguageSelected);
     }
 }

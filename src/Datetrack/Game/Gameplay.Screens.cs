@@ -2,6 +2,7 @@ using Datetrack.Engine;
 using Datetrack.Engine.Components;
 using Datetrack.Engine.Loading;
 using Datetrack.Lang;
+using Datetrack.Rules;
 
 namespace Datetrack.Game;
 
@@ -22,15 +23,17 @@ public sealed partial class Gameplay
         new(GameState.MainMenu, BuiltWith.MainMenu, mainMenuTemplate, false, o => mainMenuObject = o, new Dictionary<string, Action>
         {
             ["PlayButton"] = Play,
+            ["DecksButton"] = OpenDecksPopup,
             ["LanguageButton"] = OpenLanguagePopup,
             ["AboutButton"] = () => OpenPopup(GameState.AboutPopup, aboutPopup!),
             ["ConfigButton"] = () => OpenPopup(GameState.ConfigPopup, configPopup!),
             ["CrossPromotionButton"] = () => OpenPopup(GameState.CrossPromotionPopup, crossPromotionPopup!),
             ["MoreGamesButton"] = () => World.GetService<Services.IAdvertising>()?.ShowInterstitial(),
             ["DailyButton"] = StartDailyRun,
+            ["DailyShareButton"] = ShareTodaysDailyResult,
             ["PartyButton"] = () => World.GetService<IPartyMode>()?.Open(),
         },
-            Parts: [["TextCards"], ["TextRecords"], ["DailyButton", "Label"], ["DailyStatus"]],
+            Parts: [["TextCards"], ["TextRecords"], ["DailyButton", "Label"], ["DailyStatus"], ["DecksButton", "Label"]],
             Texts: [(["Text"], LangManager.ID.STR_TITLE)]),
         new(GameState.ConfigPopup, BuiltWith.MainMenu, configPopupTemplate, true, o => configPopup = o, new Dictionary<string, Action>
         {
@@ -71,6 +74,17 @@ public sealed partial class Gameplay
         new(GameState.LanguagePopup, BuiltWith.MainMenu, languagePopupTemplate, true, o => languagePopup = o, LanguageTouches(),
             Otherwise: LanguagePopupTouched,
             Parts: [["SelectedImage"]]),
+        new(GameState.DecksPopup, BuiltWith.MainMenu, decksPopupTemplate, true, o => decksPopup = o, new Dictionary<string, Action>
+        {
+            ["DecksCloseButton"] = () => ClosePopup(GameState.MainMenu, decksPopup!),
+            ["ClassicModeButton"] = () => ChooseMode(RunMode.Classic),
+            ["LivesModeButton"] = () => ChooseMode(RunMode.Lives),
+            ["OpenDecksFolderButton"] = OpenDecksFolder,
+            ["DeckStartButton"] = StartChosenDeck,
+        },
+            Otherwise: ChooseDeckRow,
+            Parts: [["Title"], ["ModeHint"], ["DeckInfo"], ["DropHint"], ["DeckList", "Viewport", "Content"], ["ClassicModeButton", "Label"], ["LivesModeButton", "Label"],
+                ["OpenDecksFolderButton", "Label"], ["DeckStartButton", "Label"]]),
         new(GameState.Party, BuiltWith.MainMenu, null, true, null, new Dictionary<string, Action>(),
             Otherwise: name => World.GetService<IPartyMode>()?.Touched(name)),
         new(GameState.StatsScreen, BuiltWith.MainMenu, statsScreenTemplate, true, o => statsScreen = o, new Dictionary<string, Action>
@@ -83,11 +97,11 @@ public sealed partial class Gameplay
             ["RightButton"] = () => HandleCards(false, false, true),
             ["SendCardButton"] = () => HandleCards(false, true, false),
             ["BackButton"] = () => OpenPopup(GameState.PausePopup, pausePopup!),
-            ["HelpButton"] = () => OpenPopup(GameState.TutorialPopup, tutorialPopup!),
+            ["HelpButton"] = OpenTutorial,
             ["HintButton"] = OfferHint,
             ["RestartButton"] = static () => { },
         },
-            Parts: [["SendCardButton"], ["ActualLevel"], ["HintButton"], ["LeftButton"], ["RightButton"], ["RightMark"], ["DailyLabel"]],
+            Parts: [["SendCardButton"], ["ActualLevel"], ["HintButton"], ["LeftButton"], ["RightButton"], ["RightMark"], ["DailyLabel"], ["LivesText"], ["DeckLabel"]],
             Texts: [(["Antidoto"], LangManager.ID.STR_ANTIDOTE)]),
         new(GameState.PausePopup, BuiltWith.Ingame, pausePopupTemplate, true, o => pausePopup = o, new Dictionary<string, Action>
         {
@@ -107,18 +121,22 @@ public sealed partial class Gameplay
             ["PlayAgainButton"] = () =>
             {
                 LeaveGameOver();
-                Play();
+                PlayAgain();
             },
             ["ShareButton"] = ShareDailyResult,
         },
-            Parts: [["TextMorePoints"], ["Mark"], ["DoneMark"], ["Milestone1"], ["Milestone2"], ["RecordText"], ["NoButton", "Label"], ["PlayAgainButton", "Label"],
+            Parts: [["TextMorePoints"], ["ExtraPointsNote"], ["Mark"], ["DoneMark"], ["Milestone1"], ["Milestone2"], ["RecordText"], ["NoButton", "Label"], ["PlayAgainButton", "Label"],
                 ["DailyResult", "DailyText"], ["DailyResult", "CopiedText"], ["DailyResult", "ShareButton", "Label"]],
             Texts: [(["Text"], LangManager.ID.STR_WRONG_MESSAGE)]),
         new(GameState.TutorialPopup, BuiltWith.Ingame, tutorialPopupTemplate, true, o => tutorialPopup = o, new Dictionary<string, Action>
         {
             ["CloseButton"] = () => ClosePopup(GameState.Playing, tutorialPopup!),
+            ["NextPageButton"] = () => TurnTutorialPage(controls: true),
+            ["PreviousPageButton"] = () => TurnTutorialPage(controls: false),
         },
             Otherwise: _ => ClosePopup(GameState.Playing, tutorialPopup!),
+            Parts: [["ScrollView"], ["ScrollDemo"], ["ControlsPage", "Title"], ["NextPageButton", "Label"], ["PreviousPageButton", "Label"],
+                .. ControlRows.Select(r => new[] { "ControlsPage", r.Row, "Label" }), .. ControlRows.Select(r => new[] { "ControlsPage", r.Row, "Text" })],
             Texts: [(["ScrollView", "Viewport", "Content"], LangManager.ID.STR_TUTORIAL)]),
     ];
 

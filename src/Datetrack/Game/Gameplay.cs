@@ -113,6 +113,7 @@ public sealed partial class Gameplay : Behaviour, IPlayerLanguage, ICrossPromoti
         World.RemoveService<IPlayerLanguage>();
         World.RemoveService<ICrossPromotion>();
         CloseHistory();
+        runDeck?.Release();
     }
 
     public override void Start()
@@ -139,6 +140,7 @@ public sealed partial class Gameplay : Behaviour, IPlayerLanguage, ICrossPromoti
         OpenHistory();
         InitMainMenu();
         InitIngame();
+        InitDecks();
         CrossPromotionInit();
         bgBlocker!.SetActive(false);
         OnChangeLanguage();
@@ -185,6 +187,8 @@ public sealed partial class Gameplay : Behaviour, IPlayerLanguage, ICrossPromoti
         {
             World.Quit();
         }
+
+        UpdateDecks();
     }
 
     /// <summary>The device back key: quits from the main menu only.</summary>
@@ -245,6 +249,7 @@ public sealed partial class Gameplay : Behaviour, IPlayerLanguage, ICrossPromoti
         {
             SetCardsCounter();
             SetDailyTexts();
+            SetDecksTexts();
             SetRecordsLine();
         }
     }

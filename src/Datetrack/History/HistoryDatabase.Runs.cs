@@ -60,6 +60,48 @@ public sealed partial class HistoryDatabase
         return new DailyStatus(doneToday, streak);
     }
 
+    /// <summary>The placements of that day's counted daily attempt, right or wrong in order; null when there is none.</summary>
+    public IReadOnlyList<bool>? CountedDailyPlacements(DateOnly day)
+    {
+        var deck = DailyDeck(day);
+        foreach (var run in pending)
+        {
+            if (run.DailyCounted && run.DailyDate == deck)
+            {
+                return [.. run.Cards.Select(static c => c.Right)];
+            }
+        }
+
+        if (connection == null)
+        {
+            return null;
+        }
+
+        try
+        {
+            using var command = connection.CreateCommand();
+            command.CommandText = """
+                SELECT p.is_right FROM placements p
+                WHERE p.run_id = (SELECT id FROM runs WHERE daily_counted = 1 AND daily_date = $day ORDER BY id LIMIT 1)
+                ORDER BY p.position;
+                """;
+            command.Parameters.AddWithValue("$day", deck);
+            using var reader = command.ExecuteReader();
+            var placements = new List<bool>();
+            while (reader.Read())
+            {
+                placements.Add(Whole(reader, 0) != 0);
+            }
+
+            return placements.Count > 0 ? placements : null;
+        }
+        catch (SqliteException e)
+        {
+            log.Write("Run history: today's daily result could not be read: " + e.Message);
+            return null;
+        }
+    }
+
     private static string DailyDeck(DateOnly day) => day.ToString(DailyDateFormat, CultureInfo.InvariantCulture);
 
     /// <summary>Days up to <paramref name="last"/> with a counted daily attempt, written or still waiting.</summary>
@@ -157,13 +199,14 @@ public sealed partial class HistoryDatabase
 
         using var command = connection!.CreateCommand();
         command.CommandText = """
-            INSERT INTO runs (started_ms, ended_ms, mode, daily_date, language, points, bonus, outcome, daily_counted, placed, rights, total_after, best_after)
-            VALUES ($started, $ended, $mode, $daily, $language, $points, $bonus, $outcome, $counted, $placed, $rights, $total, $best)
+            INSERT INTO runs (started_ms, ended_ms, mode, daily_date, language, points, bonus, outcome, daily_counted, placed, rights, total_after, best_after, deck)
+            VALUES ($started, $ended, $mode, $daily, $language, $points, $bonus, $outcome, $counted, $placed, $rights, $total, $best, $deck)
             RETURNING id;
             """;
         command.Parameters.AddWithValue("$started", ToMillis(run.StartedUtc));
         command.Parameters.AddWithValue("$ended", ToMillis(run.EndedUtc));
-        command.Parameters.AddWithValue("$mode", run.IsDaily ? "daily" : "classic");
+        command.Parameters.AddWithValue("$mode", run.IsDaily ? "daily" : run.Mode);
+        command.Parameters.AddWithValue("$deck", run.Deck);
         command.Parameters.AddWithValue("$daily", (object?)run.DailyDate ?? DBNull.Value);
         command.Parameters.AddWithValue("$language", run.Language);
         command.Parameters.AddWithValue("$points", run.Points);
@@ -201,9 +244,12 @@ public sealed partial class HistoryDatabase
             pRight.Value = card.Right ? 1 : 0;
             pMs.Value = card.Milliseconds;
             placement.ExecuteNonQuery();
-            tCard.Value = card.CardNumber;
-            tWrong.Value = card.Right ? 0 : 1;
-            totals.ExecuteNonQuery();
+            if (run.CatalogueCards)
+            {
+                tCard.Value = card.CardNumber;
+                tWrong.Value = card.Right ? 0 : 1;
+                totals.ExecuteNonQuery();
+            }
         }
     }
 

@@ -280,6 +280,29 @@ public sealed partial class HistoryDatabase : IDisposable
         }
     }
 
+    /// <summary>The best points of the runs on a deck in a mode that were played to their end; 0 before the first.</summary>
+    public int BestOf(string deck, string mode)
+    {
+        if (connection == null)
+        {
+            return 0;
+        }
+
+        try
+        {
+            using var command = connection.CreateCommand();
+            command.CommandText = "SELECT COALESCE(MAX(points), 0) FROM runs WHERE deck = $deck AND mode = $mode AND outcome != 'given_up';";
+            command.Parameters.AddWithValue("$deck", deck);
+            command.Parameters.AddWithValue("$mode", mode);
+            return Convert.ToInt32(command.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
+        }
+        catch (SqliteException e)
+        {
+            log.Write("Run history: the best of a deck could not be read: " + e.Message);
+            return 0;
+        }
+    }
+
     private static bool IsBusy(SqliteException e) => (e.SqliteErrorCode & 0xFF) is 5 or 6;
 
     private static bool IsDamage(SqliteException e) => (e.SqliteErrorCode & 0xFF) is 11 or 26;

@@ -88,6 +88,12 @@ internal static class HistorySchema
         ALTER TABLE runs ADD COLUMN total_after INTEGER;
         ALTER TABLE runs ADD COLUMN best_after INTEGER;
         """,
+
+        // 5: the deck a run was dealt from ("all", "theme:ID", "file:NAME"), so each deck and mode keeps its own best.
+        """
+        ALTER TABLE runs ADD COLUMN deck TEXT NOT NULL DEFAULT 'all';
+        CREATE INDEX runs_deck_mode ON runs(deck, mode, points);
+        """,
     ];
 
     private static readonly Dictionary<int, string> Shapes = [];

@@ -12,6 +12,17 @@ public sealed class RunRecord
 
     public string Language { get; init; } = "en";
 
+    /// <summary>The deck dealt: "all" for the whole catalogue, "theme:ID" or a player's "file:NAME".</summary>
+    public string Deck { get; init; } = AllCards;
+
+    /// <summary>"classic" or "lives"; a daily run is kept as "daily".</summary>
+    public string Mode { get; init; } = "classic";
+
+    /// <summary>Whether the cards are catalogue numbers, counted in the statistics of cards.</summary>
+    public bool CatalogueCards { get; init; } = true;
+
+    public const string AllCards = "all";
+
     public int Points { get; set; }
 
     public int Bonus { get; set; }

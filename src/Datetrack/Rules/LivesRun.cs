@@ -1,13 +1,14 @@
 namespace Datetrack.Rules;
 
 /// <summary>What placing a card did in a three-lives run.</summary>
-/// <param name="Right">Whether the chosen gap was a right one.</param>
-/// <param name="Gap">Where the card stands now: the chosen gap when right, else the true gap nearest to it.</param>
-public readonly record struct LivesPlacement(bool Right, int Gap);
+/// <param name="Right">Whether the row was in order with the card where the player put it.</param>
+/// <param name="Index">Where the card stands now: where it was put when right, else its true place.</param>
+public readonly record struct LivesPlacement(bool Right, int Index);
 
 /// <summary>
-/// The three-lives mode: the row is always in order, because a wrong card moves to its true place; each
-/// wrong placement costs a life, and the run ends when none is left. Points are the right placements.
+/// The three-lives mode: a wrong card moves to its true place, so the row is always in order before the
+/// next card; each wrong placement costs a life, and the run ends when none is left. Points are the
+/// right placements.
 /// </summary>
 public sealed class LivesRun
 {
@@ -22,40 +23,27 @@ public sealed class LivesRun
     public bool IsOver => LivesLeft == 0;
 
     /// <summary>
-    /// Judges a card of <paramref name="year"/> put into <paramref name="gap"/> (0 = before the first card) of
-    /// a row of years in order. Cards of the same year may stand either way round.
+    /// Judges the card just put at <paramref name="placedIndex"/> of a row that was in order before it;
+    /// a wrong one is moved to its true place in <paramref name="row"/>. Cards of the same year stand either way round.
     /// </summary>
-    public LivesPlacement Place(IReadOnlyList<int> rowYears, int gap, int year)
+    public LivesPlacement Place(CardRow row, int placedIndex)
     {
         if (IsOver)
         {
             throw new InvalidOperationException("The run is over: no life is left.");
         }
 
-        ArgumentOutOfRangeException.ThrowIfNegative(gap);
-        ArgumentOutOfRangeException.ThrowIfGreaterThan(gap, rowYears.Count);
-        var (first, last) = TrueGaps(rowYears, year);
-        if (gap >= first && gap <= last)
+        if (row.FirstBrokenPair() < 0)
         {
             Points++;
-            return new LivesPlacement(true, gap);
+            return new LivesPlacement(true, placedIndex);
         }
 
         LivesLeft--;
-        return new LivesPlacement(false, Math.Clamp(gap, first, last));
-    }
-
-    /// <summary>The first and last gap where a card of that year keeps an ordered row in order.</summary>
-    public static (int First, int Last) TrueGaps(IReadOnlyList<int> rowYears, int year)
-    {
-        var first = 0;
-        var last = 0;
-        foreach (var y in rowYears)
-        {
-            first += y < year ? 1 : 0;
-            last += y <= year ? 1 : 0;
-        }
-
-        return (first, last);
+        var year = row.YearAt(placedIndex);
+        var gap = row.TrueGapOf(placedIndex);
+        row.RemoveAt(placedIndex);
+        row.Insert(gap, year);
+        return new LivesPlacement(false, gap);
     }
 }

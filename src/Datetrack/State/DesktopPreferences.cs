@@ -4,7 +4,7 @@ namespace Datetrack.State;
 
 /// <summary>
 /// What the desktop game remembers for the player outside the save file, in preferences.json beside
-/// window.json: whether the tutorial has opened by itself once, and the last party's players.
+/// window.json: whether the tutorial has opened by itself once, the last party's players, and the deck and mode last chosen.
 /// </summary>
 public sealed class DesktopPreferences
 {
@@ -21,12 +21,19 @@ public sealed class DesktopPreferences
         this.log = log;
         TutorialShown = stored.TutorialShown;
         LastParty = stored.Party;
+        Deck = stored.Deck;
+        Mode = stored.Mode;
     }
 
     public bool TutorialShown { get; private set; }
 
     /// <summary>The players of the last party started, as the file holds them (the party checks them).</summary>
     public PartyLineUp? LastParty { get; private set; }
+    /// <summary>The deck last chosen in the deck popup, by its key; null before the first choice.</summary>
+    public string? Deck { get; private set; }
+
+    /// <summary>The mode last chosen in the deck popup; null before the first choice.</summary>
+    public string? Mode { get; private set; }
 
     /// <summary>Reads the file; a missing or damaged one counts as a first run (damage is logged).</summary>
     public static DesktopPreferences Load(DataFolder folder, ILog log)
@@ -47,7 +54,19 @@ public sealed class DesktopPreferences
         Write();
     }
 
-    private void Write() => PreferencesFile.Write(path, new Stored(TutorialShown, LastParty), PreferencesJson.Default.Stored, Label, log);
+    public void RememberDeck(string deck, string mode)
+    {
+        if (deck == Deck && mode == Mode)
+        {
+            return;
+        }
 
-    internal sealed record Stored(bool TutorialShown, PartyLineUp? Party = null);
+        Deck = deck;
+        Mode = mode;
+        Write();
+    }
+
+    private void Write() => PreferencesFile.Write(path, new Stored(TutorialShown, LastParty, Deck, Mode), PreferencesJson.Default.Stored, Label, log);
+
+    internal sealed record Stored(bool TutorialShown, PartyLineUp? Party = null, string? Deck = null, string? Mode = null);
 }

@@ -2,7 +2,6 @@ using Datetrack.Daily;
 using Datetrack.Engine.Components;
 using Datetrack.Engine.Headless;
 using Datetrack.Game;
-using Datetrack.History;
 using Datetrack.Rules;
 using Datetrack.Tests.Game;
 
@@ -33,15 +32,16 @@ public class DailyDeckTests
         Assert.Equal(day, DailyDeck.Key(DailyDeck.DateOf(DateTimeOffset.Parse(moment, System.Globalization.CultureInfo.InvariantCulture))));
 
     [Fact]
-    public void ShareTextGivesDateAndPointsAndOneMarkPerPlacementCappedForAChatLine()
+    public void ShareTextCountsTheTicksItShowsMarksPracticeAndCapsForAChatLine()
     {
-        PlacedCard[] three = [new(1, true, 0), new(2, true, 0), new(3, false, 0)];
-        Assert.Equal("DATETRACK 2026-12-24 — 2 ✓\n✓✓✗", ShareText.Of("2026-12-24", 2, three));
+        bool[] three = [true, true, false];
+        Assert.Equal("DATETRACK 2026-12-24 — 2 ✓\n✓✓✗", ShareText.Of("2026-12-24", three));
+        Assert.Equal("DATETRACK 2026-12-24 (practice) — 2 ✓\n✓✓✗", ShareText.Of("2026-12-24", three, "practice"));
 
-        var long_ = Enumerable.Range(1, 60).Select(i => new PlacedCard(i, i < 60, 0)).ToList();
-        var marks = ShareText.Of("2026-12-24", 59, long_).Split('\n')[1];
+        var long_ = Enumerable.Range(1, 60).Select(i => i < 60).ToList();
+        var marks = ShareText.Of("2026-12-24", long_).Split('\n')[1];
         Assert.Equal(new string('✓', ShareText.MaxMarks - 1) + "…✗", marks);
-        Assert.DoesNotContain("Canon", ShareText.Of("2026-12-24", 59, long_), StringComparison.Ordinal);
+        Assert.StartsWith("DATETRACK 2026-12-24 — 59 ✓", ShareText.Of("2026-12-24", long_), StringComparison.Ordinal);
     }
 
     [Fact]
@@ -66,19 +66,29 @@ public class DailyDeckTests
         Assert.Equal("Daily deck 24 December 2026: this attempt counts", Text(result, "DailyText"));
         game.Touch("ShareButton");
         var shared = ((HeadlessBackend)game.World.Backend).Clipboard!;
-        Assert.StartsWith("DATETRACK 2026-12-24 — " + g.LastRun.Points + " ✓\n", shared, StringComparison.Ordinal);
+        var rights = g.LastRun.Cards.Count(c => c.Right);
+        Assert.StartsWith("DATETRACK 2026-12-24 — " + rights + " ✓\n", shared, StringComparison.Ordinal);
+        Assert.Equal(rights, shared.Split('\n')[1].Count(c => c == '✓'));
         Assert.EndsWith("✗", shared, StringComparison.Ordinal);
         Assert.Equal(GameState.GameOverPopup, g.gameState);
 
         game.Touch("NoButton");
         Assert.Equal("Today's deck: done  ·  streak: 1 day", MenuText(g, "DailyStatus"));
+        game.Backend.SetClipboardText("");
+        game.Touch("DailyShareButton");
+        Assert.Equal(shared, ((HeadlessBackend)game.World.Backend).Clipboard);
+
         game.Touch("DailyButton");
         Assert.Equal(deck[0], g.NumberOf(g.cardsActives[0]));
         LoseFromHere(game);
         Assert.False(g.LastRun!.DailyCounted);
         Assert.Equal("Daily deck 24 December 2026: practice", Text(g.gameOverPopup!.FindChild("DailyResult")!, "DailyText"));
+        game.Touch("ShareButton");
+        Assert.StartsWith("DATETRACK 2026-12-24 (practice) — ", ((HeadlessBackend)game.World.Backend).Clipboard, StringComparison.Ordinal);
 
         game.Touch("NoButton");
+        game.Touch("DailyShareButton");
+        Assert.Equal(shared, ((HeadlessBackend)game.World.Backend).Clipboard);
         game.StartRunInOrder();
         Assert.Equal(1, g.NumberOf(g.cardsActives[0]));
     }

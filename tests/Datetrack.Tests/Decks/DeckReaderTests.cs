@@ -41,7 +41,7 @@ public sealed class DeckReaderTests
 
         Assert.False(deck.IsPlayable);
         Assert.Equal(
-            [(2, DeckProblemKind.MissingName), (3, DeckProblemKind.BadYear), (5, DeckProblemKind.NameTooLong), (6, DeckProblemKind.UnclosedQuote)],
+            [(2, DeckProblemKind.MissingName), (3, DeckProblemKind.BadYear), (4, DeckProblemKind.PictureMissing), (5, DeckProblemKind.NameTooLong), (6, DeckProblemKind.UnclosedQuote)],
             deck.Problems.Select(p => (p.Line, p.Kind)));
         Assert.Equal("deck.csv:3: the year \"MMX\" is not a number", deck.Problems[1].ToLine("deck.csv"));
     }

@@ -66,7 +66,7 @@ public class DesktopInputTests
     [InlineData("ConfigButton,ConfigAchievementsButton", "CloseButton", "CloseButton", false)]
     [InlineData("CrossPromotionButton", "YesButton", "YesButton,NoButton", true)]
     [InlineData("PlayButton,BackButton", "NoButton", "YesButton,NoButton", true)]
-    [InlineData("PlayButton,HelpButton", "CloseButton", "CloseButton", true)]
+    [InlineData("PlayButton,HelpButton", "CloseButton", "CloseButton,NextPageButton", true)]
     [InlineData("lose", "NoButton", "NoButton,PlayAgainButton", true)]
     public void TabReachesEveryControlOfThePopupAndEnterTouchesTheFocusedOne(string path, string first, string controls, bool routed)
     {

@@ -1,5 +1,7 @@
 using Datetrack.Engine;
+using Datetrack.Engine.Components;
 using Datetrack.Game;
+using Datetrack.Lang;
 using Datetrack.Services;
 
 namespace Datetrack.Tests.Game;
@@ -132,6 +134,28 @@ public class DispatchTests
         Assert.Equal(Play, game.Gameplay.gameState);
         Assert.Empty(game.DisplayedPopups());
         Assert.Equal(played, game.Audio.Played.Count);
+    }
+
+    [Fact]
+    public void TheTutorialTurnsToItsControlsPageAndBackAndOpensAgainOnTheRules()
+    {
+        using var game = Reach("PlayButton,HelpButton");
+        var tutorial = game.Gameplay.tutorialPopup!;
+        bool Shows(string name) => tutorial.FindChild(name)!.ActiveSelf;
+
+        game.Key(Key.Right);
+        Assert.Equal(GameState.TutorialPopup, game.Gameplay.gameState);
+        Assert.True(Shows("ControlsPage") && !Shows("ScrollView") && Shows("PreviousPageButton") && !Shows("NextPageButton"));
+        Assert.Equal(LangManager.GetExtra("CONTROLS_KEYS_TEXT", "en"), tutorial.FindPath("ControlsPage", "RowKeys", "Text")!.GetComponent<Text>()!.Value);
+
+        game.Touch("PreviousPageButton");
+        Assert.True(Shows("ScrollView") && !Shows("ControlsPage"));
+
+        game.Touch("NextPageButton");
+        game.Touch("CloseButton");
+        Assert.Equal(Play, game.Gameplay.gameState);
+        game.Touch("HelpButton");
+        Assert.True(Shows("ScrollView") && !Shows("ControlsPage"));
     }
 
     [Fact]

@@ -49,8 +49,8 @@ public class GameOverLayoutTests
             }
         }
 
-        // The mark, seven texts, two cards and three buttons.
-        Assert.Equal(13, blocks.Count);
+        // The mark, eight texts (the extra points explained among them), two cards and three buttons.
+        Assert.Equal(14, blocks.Count);
         Assert.True(overlaps.Count == 0, string.Join("\n", overlaps));
         Assert.True(misfits.Count == 0, string.Join("\n", misfits));
     }

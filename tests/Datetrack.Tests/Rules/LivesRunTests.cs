@@ -4,44 +4,60 @@ namespace Datetrack.Tests.Rules;
 
 public sealed class LivesRunTests
 {
-    private static readonly int[] Row = [1500, 1800, 1800, 1950];
+    private static CardRow RowOf(params int[] years)
+    {
+        var row = new CardRow();
+        foreach (var year in years)
+        {
+            row.Append(year);
+        }
+
+        return row;
+    }
+
+    private static int[] YearsOf(CardRow row) => [.. Enumerable.Range(0, row.Count).Select(row.YearAt)];
 
     [Theory]
     [InlineData(0, 1000, true, 0)]
     [InlineData(4, 2000, true, 4)]
     [InlineData(1, 1800, true, 1)]
     [InlineData(3, 1800, true, 3)]
-    [InlineData(2, 1800, true, 2)]
     [InlineData(0, 1900, false, 3)]
-    [InlineData(4, 1800, false, 3)]
-    [InlineData(0, 1800, false, 1)]
+    [InlineData(4, 1800, false, 1)]
     [InlineData(3, 1000, false, 0)]
-    public void AWrongCardGoesToTheTrueGapNearestTheChosenOne(int gap, int year, bool right, int placedAt)
+    [InlineData(0, 1500, true, 0)]
+    [InlineData(2, 1500, false, 0)]
+    public void AWrongCardMovesToItsTruePlaceAndCostsALife(int gap, int year, bool right, int index)
     {
+        var row = RowOf(1500, 1800, 1800, 1950);
         var run = new LivesRun();
+        row.Insert(gap, year);
 
-        var placement = run.Place(Row, gap, year);
+        var placement = run.Place(row, gap);
 
-        Assert.Equal(new LivesPlacement(right, placedAt), placement);
-        Assert.Equal(right ? 3 : 2, run.LivesLeft);
-        Assert.Equal(right ? 1 : 0, run.Points);
+        Assert.Equal(new LivesPlacement(right, index), placement);
+        Assert.Equal(-1, row.FirstBrokenPair());
+        Assert.Equal(year, row.YearAt(index));
+        Assert.Equal((right ? 3 : 2, right ? 1 : 0), (run.LivesLeft, run.Points));
     }
 
     [Fact]
     public void TheThirdMistakeEndsTheRunAndPointsAreTheRightPlacements()
     {
+        var row = RowOf(1900);
         var run = new LivesRun();
-        int[] row = [1900];
+        (int Gap, int Year)[] moves = [(1, 2000), (0, 2010), (1, 1950), (3, 1000), (0, 1960)];
 
-        run.Place(row, 1, 2000);
-        run.Place(row, 0, 2000);
-        run.Place(row, 1, 1950);
-        run.Place(row, 1, 1000);
-        Assert.False(run.IsOver);
-        run.Place(row, 0, 1950);
+        foreach (var (gap, year) in moves)
+        {
+            Assert.False(run.IsOver);
+            row.Insert(gap, year);
+            run.Place(row, gap);
+        }
 
         Assert.True(run.IsOver);
         Assert.Equal((2, 3), (run.Points, run.Mistakes));
-        Assert.Throws<InvalidOperationException>(() => run.Place(row, 0, 1));
+        Assert.Equal([1000, 1900, 1950, 1960, 2000, 2010], YearsOf(row));
+        Assert.Throws<InvalidOperationException>(() => run.Place(row, 0));
     }
 }

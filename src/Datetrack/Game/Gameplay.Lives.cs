@@ -1,0 +1,98 @@
+using System.Collections;
+using System.Globalization;
+using Datetrack.Engine;
+using Datetrack.Lang;
+using Datetrack.Rules;
+using Datetrack.UI;
+
+namespace Datetrack.Game;
+
+public sealed partial class Gameplay
+{
+    /// <summary>
+    /// In a three-lives run a wrong card is shown wrong, its ghost at its true place, and then the card
+    /// itself moves there and a life is gone; the third mistake ends the run.
+    /// </summary>
+    private void JudgeWithLives(Judgement judgement)
+    {
+        var placed = currentCardIndex;
+        var right = judgement.Outcome != Outcome.Wrong;
+        if (!right)
+        {
+            cardBase?.obj.GetComponent<CardMotion>()?.MarkWrong();
+            ShowGhostAtTruePlace(placed);
+            livesWrongPair = (cardsActives[judgement.WrongLeft], cardsActives[judgement.WrongRight]);
+        }
+
+        var placement = lives!.Place(years, placed);
+        ShowLives();
+        if (right)
+        {
+            if (cardsToUse.IsEmpty)
+            {
+                gameIsOver = true;
+                DeckCompleted();
+                return;
+            }
+
+            DealNext();
+            CheerRightCard(cardsActives[currentCardIndex]);
+            return;
+        }
+
+        soundList?.Play(soundList.gameover);
+        gameIsOver = true;
+        StartRoutine(MoveWrongCardHome(placed, placement.Index));
+    }
+
+    // The pair the last wrong card broke, for the end of a three-lives run.
+    private (CardData Left, CardData Right) livesWrongPair;
+
+    private IEnumerator MoveWrongCardHome(int from, int to)
+    {
+        yield return new WaitForSeconds(wrongCardPause);
+        if (lives == null || currentRun == null)
+        {
+            yield break;
+        }
+
+        HideGhost();
+        var card = cardsActives[from];
+        firstItemX = cardsActives[0].obj.Rect.LocalPosition.X;
+        cardsActives.RemoveAt(from);
+        cardsActives.Insert(to, card);
+        UpdateCards();
+        if (lives.IsOver)
+        {
+            CreditRun(lives.Points, false, livesWrongPair.Left, livesWrongPair.Right);
+        }
+        else if (cardsToUse.IsEmpty)
+        {
+            DeckCompleted();
+        }
+        else
+        {
+            gameIsOver = false;
+            DealNext();
+        }
+    }
+
+    /// <summary>The lives left, beside the counter of cards, and the deck's name; hidden in a classic run on the whole catalogue.</summary>
+    private void ShowLives()
+    {
+        var deckLabel = Ingame.FindChild("DeckLabel");
+        deckLabel?.SetActive(!RunCounts);
+        if (!RunCounts)
+        {
+            var deck = shelf?.Find(RunDeck.Key) is { } entry ? DeckTitle(entry) : RunDeck.Key;
+            SetText(deckLabel, deck + MiddleDot.Between(lastLanguageSelected) + LangManager.GetExtra(runMode == RunMode.Lives ? "DECK_MODE_LIVES" : "DECK_MODE_CLASSIC", lastLanguageSelected));
+        }
+
+        var text = Ingame.FindChild("LivesText");
+        text?.SetActive(lives != null);
+        if (lives != null)
+        {
+            SetText(text, string.Format(CultureInfo.InvariantCulture, LangManager.GetExtra("LIVES_LEFT", lastLanguageSelected), lives.LivesLeft));
+        }
+    }
+}
