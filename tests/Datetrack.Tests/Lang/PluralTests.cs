@@ -8,7 +8,7 @@ public class PluralTests
     [InlineData("en", 1, "streak: 1 day")]
     [InlineData("en", 2, "streak: 2 days")]
     [InlineData("en", 11, "streak: 11 days")]
-    [InlineData("fr", 1, "série : 1 jour")]
+    [InlineData("fr", 1, "série\u00A0: 1 jour")]
     [InlineData("de", 3, "Serie: 3 Tage")]
     [InlineData("ru", 1, "серия: 1 день")]
     [InlineData("ru", 3, "серия: 3 дня")]
@@ -18,7 +18,7 @@ public class PluralTests
     [InlineData("ru", 21, "серия: 21 день")]
     [InlineData("ru", 24, "серия: 24 дня")]
     [InlineData("ru", 111, "серия: 111 дней")]
-    [InlineData("ja", 1, "連続 1 日")]
+    [InlineData("ja", 1, "1日連続")]
     [InlineData("id", 1, "beruntun: 1 hari")]
     public void TheStreakOfDaysTakesTheFormItsNumberNeeds(string lang, int days, string expected)
     {
