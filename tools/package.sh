@@ -49,24 +49,11 @@ release_date=$(date -u -d "@$SOURCE_DATE_EPOCH" +%Y-%m-%d)
 
 python3 "$root/packaging/make-icons.py" "$root/packaging/icon.svg" "$build/icons"
 
-# linux-x64, which this machine can compile natively, is compiled ahead of time: one executable with
-# the runtime and the game in it, no JIT and no runtime files beside it, so it starts sooner, takes
-# less memory and ships smaller. The content loader and the JSON readers use code generated at build
-# time, so nothing needs reflection-based JSON or the members that trimming takes away.
-# The other runtimes cannot be compiled natively here: they keep ReadyToRun code. Trimming there is
-# TrimMode=partial, which trims only assemblies marked trimmable (the framework, System.CommandLine);
-# the trimmer writes plain IL, dropping the framework's precompiled code, so ReadyToRun compiles it
-# again: without it the first frame comes about 250 ms later (tools/startup-times.sh).
-# A player's copy carries no symbols and none of the runtime's debugging libraries
-# (packaging/release.targets); ContinuousIntegrationBuild maps the source paths the compiler would
-# otherwise write into the assemblies, so the folder the repository sits in leaves no trace.
-compile_mode() {
-  case $1 in
-    linux-x64) echo -p:PublishAot=true -p:StripSymbols=true -p:CopyOutputSymbolsToPublishDirectory=false ;;
-    *) echo -p:PublishTrimmed=true -p:TrimMode=partial -p:SuppressTrimAnalysisWarnings=true -p:PublishReadyToRun=true ;;
-  esac
-}
-
+# How the game itself is built for players (trimmed, ReadyToRun, no debugging files) is in
+# packaging/release.targets, which only the game's project imports: as global properties here they
+# would reach the build-time code generator too, which cannot be trimmed. What every project shares
+# stays here: the version, no symbols, and ContinuousIntegrationBuild, which maps the source paths the
+# compiler would otherwise write into the assemblies, so the folder the repository sits in leaves no trace.
 publish() {
   local rid=$1 dir=$2 extra=()
   case $rid in
@@ -75,11 +62,8 @@ publish() {
       extra+=("-p:WindowsResources=$build/$rid/Datetrack.res")
       ;;
   esac
-  # shellcheck disable=SC2046 # the mode is a list of words
   dotnet publish "$root/src/Datetrack/Datetrack.csproj" -c Release -r "$rid" --self-contained \
     -p:Version="$version" ${commit:+-p:SourceRevisionId="$commit"} \
-    $(compile_mode "$rid") -p:JsonSerializerIsReflectionEnabledByDefault=false \
-    -p:PublishDocumentationFiles=false \
     -p:PlayerRelease=true -p:DebugType=none -p:DebugSymbols=false -p:ContinuousIntegrationBuild=true \
     "${extra[@]}" -o "$dir" -nologo -v quiet
 }
@@ -111,8 +95,7 @@ add_notices() {
 # anything is published for it.
 has_native_raylib() {
   local rid=$1
-  # shellcheck disable=SC2046 # the mode is a list of words
-  dotnet restore "$root/src/Datetrack/Datetrack.csproj" -r "$rid" $(compile_mode "$rid") -nologo -v quiet >/dev/null
+  dotnet restore "$root/src/Datetrack/Datetrack.csproj" -r "$rid" -nologo -v quiet >/dev/null
   python3 - "$root/src/Datetrack/obj/project.assets.json" "$rid" <<'PY'
 import json, sys
 assets, rid = json.load(open(sys.argv[1])), sys.argv[2]

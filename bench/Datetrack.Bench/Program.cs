@@ -16,6 +16,7 @@ return args.Length == 0 ? Usage() : args[0] switch
     "clicks" => ClickSoak.Run(clicks: Count(args, 1, 2000), seed: Count(args, 2, Environment.TickCount)),
     "monkey" => MonkeyBench.Run(steps: Count(args, 1, 20_000), seed: Count(args, 2, Environment.TickCount)),
     "saver" => KillBench.Saver(args[1]),
+    "player" => HistoryKillBench.Player(args[1], Count(args, 2, 0)),
     "writer" => InstancesBench.Writer(args[1], Count(args, 2, 600)),
     "log" => LogBench.Run(),
     "menu" => MenuBench.Run(),

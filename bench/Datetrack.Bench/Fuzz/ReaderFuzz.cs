@@ -58,7 +58,8 @@ internal static class ReaderFuzz
         {
             byte[] seedFile = target.Seeds[random.Next(target.Seeds.Length)];
             string kind;
-            byte[] variant = target.Name == "gameStateData"
+            byte[] variant = target.Mutate != null ? target.Mutate(seedFile, random)
+                : target.Name == "gameStateData"
                 ? StateFuzz.Mutate(random.Next(StateFuzz.Mutations.Length), seedFile, random)
                 : target.KnowsJson ? JsonMutator.Mutate(seedFile, random, out kind) : TextMutator.Mutate(seedFile, random, out kind);
             string folder = Path.Combine(scratch, "run-" + runs);

@@ -25,7 +25,11 @@ internal readonly record struct Outcome(bool Fault, bool Refused, bool PartMissi
 }
 
 /// <summary>One reader under fuzz: its valid files, how to damage them, and what it must make of the damage.</summary>
-internal sealed record ReaderTarget(string Name, byte[][] Seeds, bool KnowsJson, Func<byte[], string, Outcome> Check);
+internal sealed record ReaderTarget(string Name, byte[][] Seeds, bool KnowsJson, Func<byte[], string, Outcome> Check)
+{
+    /// <summary>A mutator of the file's own structure, where neither the JSON nor the text one knows it.</summary>
+    public Func<byte[], Random, byte[]>? Mutate { get; init; }
+}
 
 /// <summary>Every file the game reads, each with the promise its reader keeps.</summary>
 internal static class ReaderTargets
@@ -41,6 +45,7 @@ internal static class ReaderTargets
         yield return ServicesFileTarget();
         yield return PreferencesFile();
         yield return Script();
+        yield return HistoryTarget.Create();
         yield return PlayerDeckFile();
         yield return DeckPictureFile();
         foreach (string name in ContentFiles())
@@ -263,7 +268,7 @@ internal static class ReaderTargets
     }
 
     /// <summary>Null when the log holds at most <paramref name="allowed"/> lines, none of them broken over several.</summary>
-    private static Outcome? OneCleanLine(GameLog log, int allowed = 1) =>
+    internal static Outcome? OneCleanLine(GameLog log, int allowed = 1) =>
         log.Lines.Count > allowed || log.Lines.Any(l => l.Contains('\n', StringComparison.Ordinal))
             ? Outcome.Failure("logged " + log.Lines.Count + " lines: " + string.Join(" | ", log.Lines))
             : null;

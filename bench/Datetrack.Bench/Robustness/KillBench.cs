@@ -5,7 +5,8 @@ namespace Datetrack.Bench.Robustness;
 
 /// <summary>
 /// kill -9 at random moments while a process saves in a loop, then a fresh start reads the folder:
-/// the save file and its previous generation must both be complete, every time.
+/// the save file and its previous generation must both be complete, every time. Then the same over the
+/// real game playing runs, where the save and the run history must agree at the next start.
 /// </summary>
 internal static class KillBench
 {
@@ -34,6 +35,7 @@ internal static class KillBench
         int killedMidway = 0, mainBad = 0, previousBad = 0, empty = 0, lost = 0;
         var reached = new List<int>();
         var clock = Stopwatch.StartNew();
+        int historyFaults;
         try
         {
             for (int t = 0; t < tries; t++)
@@ -58,6 +60,8 @@ internal static class KillBench
                 reached.Add(points);
                 Directory.Delete(dir, recursive: true);
             }
+
+            historyFaults = HistoryKillBench.Run(tries, random, root);
         }
         finally
         {
@@ -68,6 +72,6 @@ internal static class KillBench
         Console.WriteLine($"kill -9 during saves: seed {seed}, {tries} tries in {clock.Elapsed.TotalSeconds:F0} s, {killedMidway} killed before their {SavesPerChild} saves ended");
         Console.WriteLine($"saves done when killed: min {reached[0]}, median {reached[reached.Count / 2]}, max {reached[^1]}");
         Console.WriteLine($"bad files: {mainBad} damaged saves, {empty} empty saves, {previousBad} damaged previous generations, {lost} starts that lost the total");
-        return mainBad + empty + previousBad + lost == 0 ? 0 : 1;
+        return mainBad + empty + previousBad + lost + historyFaults == 0 ? 0 : 1;
     }
 }

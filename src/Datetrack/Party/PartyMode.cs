@@ -129,7 +129,14 @@ public sealed partial class PartyMode : Behaviour, IPartyMode
         gameplay.gameState = GameState.Party;
         step = Step.Setup;
         setup.Show(World.GetService<DesktopPreferences>()?.LastParty, colours, Language);
-        gameplay.ShowPopup(setupPopup!, true);
+
+        // The players are usually the same as last time: the focus ring starts on the start button.
+        if (setupPopup!.FindChild("PartyStartButton")?.GetComponent<IControl>() is { } start)
+        {
+            World.Touches.Focus.Prefer(start);
+        }
+
+        gameplay.ShowPopup(setupPopup, true);
     }
 
     public void Touched(string name)

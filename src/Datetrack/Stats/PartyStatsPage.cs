@@ -130,10 +130,22 @@ public sealed class PartyStatsPage : Behaviour
                 var result = summary.Last[i];
                 SetText(row.FindChild("Date"), NumberWords.Day(DateOnly.FromDateTime(result.EndedUtc.ToLocalTime()), lang));
                 var line = row.FindChild("Text")!;
-                SetText(line, string.Format(CultureInfo.InvariantCulture, Extra("STATS_PARTY_RESULT", lang), result.Winner, string.Join(", ", result.Others)));
+                SetText(line, string.Format(CultureInfo.InvariantCulture, Extra("STATS_PARTY_RESULT", lang), result.Winner, Listed(result.Others, lang)));
                 TextTrim.ToWidth(World, line.GetComponent<Text>()!);
             }
         }
+    }
+
+    /// <summary>Names one after another as the language joins a list.</summary>
+    private static string Listed(IReadOnlyList<string> names, string lang)
+    {
+        var joined = names.Count > 0 ? names[0] : "";
+        for (var i = 1; i < names.Count; i++)
+        {
+            joined = string.Format(CultureInfo.InvariantCulture, Extra("LIST_JOIN", lang), joined, names[i]);
+        }
+
+        return joined;
     }
 
     private void SetLabel() => SetText(Owner.FindChild("Label"), Extra(showing ? "STATS_PAGE_SOLO" : "STATS_PAGE_PARTY", Screen?.Language ?? "en"));
