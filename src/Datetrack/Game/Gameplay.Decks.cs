@@ -373,7 +373,7 @@ public sealed partial class Gameplay
             SetRowText(row.FindChild("Label"), DeckTitle(entry), ink);
             var count = entry.IsPlayable
                 ? string.Format(CultureInfo.InvariantCulture, LangManager.GetExtra("DECK_CARD_COUNT", lastLanguageSelected), entry.CardCount)
-                : "⚠ " + entry.Problems.Count.ToString(CultureInfo.InvariantCulture);
+                : "! " + entry.Problems.Count.ToString(CultureInfo.InvariantCulture);
             SetRowText(row.FindChild("Count"), count, ink);
         }
     }
