@@ -228,8 +228,19 @@ public sealed partial class PartyMode : Behaviour, IPartyMode
     private void StartParty()
     {
         var deck = Deck.OneTo(gameplay!.totalCardsAvailable);
+        var players = lineUp!.Names.Length;
+
+        // A catalogue too small for every hand deals smaller hands, down to the least the rules allow.
+        var hand = Math.Min(lineUp.HandSize, (deck.Count - 1) / players);
+        if (hand < PartyGame.MinHand)
+        {
+            World.Log.Write("Party - not started: " + deck.Count + " cards are too few for " + players + " players");
+            Leave();
+            return;
+        }
+
         deck.Shuffle(gameplay.randomRange);
-        game = new PartyGame(lineUp!.Names.Length, lineUp.HandSize, deck, YearOf, gameplay.randomRange);
+        game = new PartyGame(players, hand, deck, YearOf, gameplay.randomRange);
         BeginRecord();
         table!.Begin(this, game.Row, cardDetailsTemplate);
         BeginHandOver();
