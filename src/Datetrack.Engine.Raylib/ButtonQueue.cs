@@ -8,7 +8,8 @@ namespace Datetrack.Engine.Raylib;
 internal sealed class ButtonQueue
 {
     public const int Unknown = int.MinValue;
-    private const int Size = 64;
+    // Room for a few hundred clicks while frames are slow (a loaded machine draws a frame in 100 ms or more).
+    private const int Size = 512;
     private readonly (bool Down, int X, int Y)[] events = new (bool, int, int)[Size];
     private int start;
     private int count;
