@@ -72,9 +72,6 @@ const SHAPE = {
     <rect x="50" y="48" width="30" height="34" rx="5" fill="#e8dcc0" stroke="#a08a5e" stroke-width="2" transform="rotate(-8 65 65)"/><rect x="56" y="56" width="18" height="20" rx="3" fill="#8d5a2b" opacity="0.6" transform="rotate(-8 65 65)"/>`,
   milkcarton: `<path d="M36 44 L64 20 L92 44 Z" fill="#dfe7ee"/><path d="M36 44 L92 44 L92 116 L36 116 Z" fill="#fff" stroke="#9fb3c8" stroke-width="3"/><path d="M36 44 L64 20 L92 44" fill="none" stroke="#9fb3c8" stroke-width="3"/>
     <rect x="54" y="10" width="20" height="12" fill="#fff" stroke="#9fb3c8" stroke-width="3"/><rect x="36" y="62" width="56" height="34" fill="#3f88c5"/><text x="64" y="86" font-family="Noto Sans" font-weight="bold" font-size="17" text-anchor="middle" fill="#fff">MILK</text>`,
-  coffeemachine: `<rect x="22" y="12" width="84" height="26" rx="6" fill="#37474f"/><rect x="30" y="38" width="20" height="72" fill="#455a64"/><rect x="22" y="104" width="84" height="14" rx="4" fill="#37474f"/>
-    <rect x="60" y="38" width="34" height="12" fill="#78909c"/><rect x="72" y="50" width="10" height="8" fill="#263238"/><path d="M76 58 v12" stroke="#5d3a1a" stroke-width="4"/>
-    <path d="M60 74 h34 v20 a8 8 0 0 1 -8 8 h-18 a8 8 0 0 1 -8 -8 Z" fill="#fff"/><path d="M94 78 a7 7 0 0 1 0 14" fill="none" stroke="#fff" stroke-width="4"/><circle cx="40" cy="25" r="5" fill="#ef5350"/><circle cx="60" cy="25" r="5" fill="#8bc34a"/>`,
   fridge: `<rect x="30" y="8" width="68" height="112" rx="10" fill="#eef3f7" stroke="#9fb3c8" stroke-width="3"/><line x1="30" y1="48" x2="98" y2="48" stroke="#9fb3c8" stroke-width="3"/>
     <rect x="40" y="22" width="6" height="18" rx="3" fill="#90a4ae"/><rect x="40" y="58" width="6" height="30" rx="3" fill="#90a4ae"/><rect x="36" y="118" width="10" height="6" fill="#78909c"/><rect x="82" y="118" width="10" height="6" fill="#78909c"/>
     <g stroke="#4fc3f7" stroke-width="3" stroke-linecap="round">${range(3).map(i => `<line x1="${74 + 10 * Math.cos(i * Math.PI / 3)}" y1="${28 + 10 * Math.sin(i * Math.PI / 3)}" x2="${74 - 10 * Math.cos(i * Math.PI / 3)}" y2="${28 - 10 * Math.sin(i * Math.PI / 3)}"/>`).join('')}</g>`,
@@ -170,10 +167,6 @@ const SHAPE = {
     <line x1="6" y1="48" x2="30" y2="84" stroke="${woodDark}" stroke-width="6" stroke-linecap="round"/><line x1="70" y1="86" x2="66" y2="116" stroke="${woodDark}" stroke-width="5"/><circle cx="26" cy="100" r="18" fill="${wood}" stroke="${woodDark}" stroke-width="5"/><circle cx="26" cy="100" r="4" fill="${iron}"/>`,
   streetlight: `<radialGradient id="glow"><stop offset="0" stop-color="#ffe082" stop-opacity="0.9"/><stop offset="1" stop-color="#ffe082" stop-opacity="0"/></radialGradient><circle cx="64" cy="34" r="34" fill="url(#glow)"/>
     <rect x="60" y="50" width="8" height="64" fill="#263238"/><path d="M52 114 h24 l4 8 h-32 z" fill="#263238"/><path d="M50 48 h28 l-4 -22 h-20 z" fill="#ffd54f" stroke="#263238" stroke-width="3"/><path d="M48 26 h32 l-16 -12 z" fill="#263238"/><rect x="54" y="48" width="20" height="6" fill="#263238"/>`,
-  mingvase: `<path d="M50 10 h28 v8 q-4 6 -4 12 q30 18 26 54 q-4 26 -18 32 h-28 q-14 -6 -18 -32 q-4 -36 26 -54 q0 -6 -4 -12 z" fill="#fafafa" stroke="#1f4e9e" stroke-width="3"/>
-    <path d="M34 60 q30 -12 60 0 M30 88 q34 10 68 0" fill="none" stroke="#1f4e9e" stroke-width="3"/><path d="M46 74 q8 -10 16 0 t16 0" fill="none" stroke="#1f4e9e" stroke-width="4"/><circle cx="54" cy="44" r="4" fill="#1f4e9e"/><circle cx="74" cy="44" r="4" fill="#1f4e9e"/><path d="M44 104 q20 6 40 0" fill="none" stroke="#1f4e9e" stroke-width="3"/>`,
-  landmine: `<rect x="0" y="80" width="128" height="48" fill="#7a5c3a"/><ellipse cx="64" cy="80" rx="44" ry="14" fill="#556b2f" stroke="#2f3b1a" stroke-width="3"/><path d="M20 80 v-8 q44 -16 88 0 v8" fill="#6b8e23" stroke="#2f3b1a" stroke-width="3"/>
-    <rect x="56" y="54" width="16" height="10" rx="3" fill="#3b4a22"/><circle cx="64" cy="52" r="5" fill="#9e9e9e"/>`,
   gramophone: `<rect x="22" y="90" width="70" height="26" rx="3" fill="${wood}" stroke="${woodDark}" stroke-width="3"/><ellipse cx="57" cy="88" rx="32" ry="6" fill="#111"/><line x1="80" y1="86" x2="70" y2="56" stroke="${brass}" stroke-width="5"/>
     <path d="M68 60 Q66 40 80 26 Q92 8 120 6 Q124 36 106 48 Q90 60 72 60 Z" fill="${brass}" stroke="#8a6d0b" stroke-width="3"/><path d="M78 54 Q88 40 112 14" fill="none" stroke="#fff4b0" stroke-width="2"/><rect x="92" y="98" width="8" height="4" fill="${brass}"/>`,
   transistor: `<path d="M34 70 v-28 a30 30 0 0 1 60 0 v28 z" fill="#212121"/><rect x="34" y="60" width="60" height="10" fill="#111"/><text x="64" y="50" font-family="Noto Sans" font-size="11" text-anchor="middle" fill="#bbb">NPN</text>
@@ -233,6 +226,50 @@ const SHAPE = {
   fork: `<g fill="${steel}" stroke="#78909c" stroke-width="2"><rect x="58" y="58" width="12" height="62" rx="6"/><path d="M44 12 v34 q0 16 20 18 q20 -2 20 -18 v-34 h-5 v32 h-4 v-32 h-6 v32 h-4 v-32 h-6 v32 h-4 v-32 z"/></g>`,
   powderpile: `<path d="M8 112 Q40 52 64 56 Q88 52 120 112 Z" fill="#2b2b2b"/>${range(30).map(i => `<circle cx="${20 + (i * 37) % 90}" cy="${70 + (i * 23) % 40}" r="1.3" fill="#777"/>`).join('')}<rect x="0" y="112" width="128" height="16" fill="#5d4037"/>`,
 };
+// Each one shows the dated thing of its age, not a later one: a fired clay figure, Han celadon,
+// a bilingual word list on clay, Greek shear legs, sheets of paper, spring shears, a Persian
+// vertical-axis mill, a tally on clay, a cast bomb, a steam espresso boiler, an oscilloscope game.
+SHAPE.clayfigure = `<ellipse cx="64" cy="116" rx="30" ry="6" fill="#0002"/><path d="M64 14 q12 0 12 14 q0 10 -6 14 q22 8 24 36 q2 24 -10 36 q-8 4 -20 4 q-12 0 -20 -4 q-12 -12 -10 -36 q2 -28 24 -36 q-6 -4 -6 -14 q0 -14 12 -14 z" fill="#5b4636" stroke="#3a2c20" stroke-width="3"/>
+  <ellipse cx="54" cy="62" rx="9" ry="13" fill="#6b5442" stroke="#3a2c20" stroke-width="2"/><ellipse cx="74" cy="62" rx="9" ry="13" fill="#6b5442" stroke="#3a2c20" stroke-width="2"/>
+  <path d="M52 26 l6 0 M70 26 l6 0" stroke="#2a2018" stroke-width="2.5" stroke-linecap="round"/><path d="M46 92 q18 8 36 0" fill="none" stroke="#3a2c20" stroke-width="2.5"/><path d="M64 96 v18" stroke="#3a2c20" stroke-width="2.5"/>`;
+SHAPE.celadonjar = `<ellipse cx="64" cy="118" rx="34" ry="5" fill="#0002"/><path d="M50 14 h28 v10 q22 8 26 40 q2 30 -14 46 q-6 6 -26 6 q-20 0 -26 -6 q-16 -16 -14 -46 q4 -32 26 -40 z" fill="#9fb89a" stroke="#5d7558" stroke-width="3"/>
+  <rect x="46" y="10" width="36" height="8" rx="3" fill="#8aa585" stroke="#5d7558" stroke-width="2.5"/><path d="M28 44 q-10 2 -8 12 q4 4 10 0 M100 44 q10 2 8 12 q-4 4 -10 0" fill="#8aa585" stroke="#5d7558" stroke-width="2.5"/>
+  <path d="M30 60 q34 10 68 0 M28 74 q36 10 72 0" fill="none" stroke="#7c9676" stroke-width="2"/><path d="M44 40 q-8 20 -4 46" fill="none" stroke="#d6e6d2" stroke-width="4" stroke-linecap="round" opacity="0.7"/>`;
+SHAPE.wordlisttablet = `<rect x="22" y="12" width="84" height="104" rx="14" fill="#c89f6d" stroke="#8a6a42" stroke-width="3"/><line x1="64" y1="20" x2="64" y2="108" stroke="#8a6a42" stroke-width="3"/>
+  ${range(7).map(r => `<line x1="28" y1="${28 + r * 12}" x2="100" y2="${28 + r * 12}" stroke="#a9835a" stroke-width="1.5"/>`).join('')}
+  ${range(6).map(r => [0, 1].map(side => range(3).map(c => `<path d="M${32 + side * 38 + c * 9 + (r % 2) * 3} ${31 + r * 12} l6 3 l-6 3 z" fill="#7a5a34"/>`).join('')).join('')).join('')}`;
+SHAPE.shearlegs = `<rect x="0" y="108" width="128" height="20" fill="#d8cbb0"/><path d="M22 110 L60 16 M106 110 L68 16" stroke="${wood}" stroke-width="8" stroke-linecap="round"/><line x1="40" y1="66" x2="88" y2="66" stroke="${woodDark}" stroke-width="5"/>
+  <circle cx="64" cy="20" r="7" fill="${woodDark}"/><path d="M64 22 v58 M64 22 q30 10 40 80" fill="none" stroke="#8d6e4a" stroke-width="2.5"/>
+  <path d="M54 80 h20 l-10 -8 z" fill="#8d6e4a"/><rect x="44" y="82" width="40" height="26" fill="${stone}" stroke="#8a7b5c" stroke-width="3"/><path d="M52 88 h24 M52 100 h24" stroke="#b9ab8c" stroke-width="2"/>`;
+SHAPE.papersheets = `<rect x="16" y="92" width="96" height="18" rx="3" fill="${wood}" stroke="${woodDark}" stroke-width="3"/>
+  ${range(5).map(i => `<path d="M${26 + (i % 2) * 4} ${84 - i * 12} l70 ${-4 + (i % 3) * 3} l${2 - (i % 2) * 4} 14 l-70 ${4 - (i % 3) * 3} z" fill="${i % 2 ? '#efe3c8' : '#f6eedc'}" stroke="#c2b08a" stroke-width="1.5"/>`).join('')}`;
+SHAPE.springshears = `<path d="M34 22 q-14 0 -14 16 q0 14 14 18 L56 118 L62 116 L44 52 q-10 -4 -10 -14 q0 -8 8 -8 z" fill="#8d8474" stroke="#4f4a40" stroke-width="2.5"/>
+  <path d="M94 22 q14 0 14 16 q0 14 -14 18 L72 118 L66 116 L84 52 q10 -4 10 -14 q0 -8 -8 -8 z" fill="#a19886" stroke="#4f4a40" stroke-width="2.5"/>
+  <path d="M42 30 Q64 0 86 30" fill="none" stroke="#6f685a" stroke-width="7" stroke-linecap="round"/>`;
+SHAPE.panemone = `<rect x="0" y="104" width="128" height="24" fill="#d9b77e"/><rect x="10" y="22" width="26" height="86" fill="#c8a16a" stroke="#8a6a42" stroke-width="3"/><rect x="92" y="22" width="26" height="86" fill="#c8a16a" stroke="#8a6a42" stroke-width="3"/>
+  <rect x="36" y="16" width="56" height="8" fill="${wood}" stroke="${woodDark}" stroke-width="2"/><line x1="64" y1="24" x2="64" y2="104" stroke="${woodDark}" stroke-width="5"/>
+  ${[-20, -8, 8, 20].map((dx, i) => `<rect x="${64 + dx - 5}" y="30" width="10" height="66" fill="${i % 2 ? '#e8d6a8' : '#cdb27a'}" stroke="${woodDark}" stroke-width="1.5"/>`).join('')}
+  <path d="M14 36 h18 M14 56 h18 M14 76 h18 M96 36 h18 M96 56 h18 M96 76 h18" stroke="#a9835a" stroke-width="2"/>`;
+SHAPE.tallytablet = `<rect x="32" y="10" width="64" height="108" rx="12" fill="#c89f6d" stroke="#8a6a42" stroke-width="3"/>
+  ${range(5).map(r => `<line x1="38" y1="${30 + r * 18}" x2="90" y2="${30 + r * 18}" stroke="#a9835a" stroke-width="1.5"/>`).join('')}
+  ${[[44, 21], [54, 21], [44, 39], [54, 39], [64, 39], [44, 57]].map(([x, y]) => `<circle cx="${x}" cy="${y}" r="3.5" fill="#7a5a34"/>`).join('')}
+  ${range(5).map(r => range(r % 2 ? 2 : 3).map(c => `<path d="M${70 + c * 7} ${17 + r * 18} l5 3 l-5 3 z" fill="#7a5a34"/>`).join('')).join('')}
+  ${range(3).map(c => `<path d="M${42 + c * 9} ${72} l6 3 l-6 3 z M${42 + c * 9} ${90} l6 3 l-6 3 z" fill="#7a5a34"/>`).join('')}`;
+SHAPE.castbomb = `<rect x="0" y="98" width="128" height="30" fill="#7a5c3a"/><circle cx="64" cy="70" r="36" fill="#3a3d42" stroke="#1f2124" stroke-width="3"/><path d="M42 58 q8 -14 22 -16" fill="none" stroke="#6b7079" stroke-width="5" stroke-linecap="round"/>
+  <rect x="58" y="28" width="12" height="10" rx="2" fill="#55595f"/><path d="M64 28 q4 -12 16 -14" fill="none" stroke="#b08d57" stroke-width="3"/>
+  <g fill="#ffb300"><circle cx="82" cy="14" r="5"/></g><g stroke="#ff7043" stroke-width="2.5" stroke-linecap="round"><line x1="82" y1="4" x2="82" y2="0"/><line x1="90" y1="8" x2="94" y2="5"/><line x1="92" y1="16" x2="97" y2="17"/></g>`;
+SHAPE.espressoboiler = `<rect x="24" y="106" width="80" height="12" rx="3" fill="#5d4037"/><rect x="40" y="30" width="48" height="76" rx="6" fill="${brass}" stroke="#7a5c0a" stroke-width="3"/>
+  <path d="M40 30 q24 -22 48 0 z" fill="#d8b84a" stroke="#7a5c0a" stroke-width="3"/><circle cx="64" cy="12" r="5" fill="#7a5c0a"/>
+  <rect x="46" y="40" width="36" height="4" fill="#7a5c0a"/><rect x="46" y="92" width="36" height="4" fill="#7a5c0a"/><circle cx="64" cy="62" r="9" fill="#fdf6e3" stroke="#7a5c0a" stroke-width="2.5"/><line x1="64" y1="62" x2="69" y2="57" stroke="#333" stroke-width="2"/>
+  <path d="M88 76 h14 v10" fill="none" stroke="#7a5c0a" stroke-width="5"/><path d="M40 76 h-14 v10" fill="none" stroke="#7a5c0a" stroke-width="5"/>
+  <path d="M94 92 h16 v12 q-8 4 -16 0 z M18 92 h16 v12 q-8 4 -16 0 z" fill="#fafafa" stroke="#9e9e9e" stroke-width="2"/>`;
+SHAPE.oscilloscope = `<rect x="10" y="22" width="108" height="84" rx="8" fill="#6d7b83" stroke="#37474f" stroke-width="3"/><circle cx="52" cy="64" r="34" fill="#0f2a1a" stroke="#263238" stroke-width="4"/>
+  <line x1="22" y1="82" x2="82" y2="82" stroke="#69f0ae" stroke-width="2"/><line x1="52" y1="82" x2="52" y2="70" stroke="#69f0ae" stroke-width="2"/>
+  <polyline points="${range(16).map(i => { const t = i / 15; return `${28 + 44 * t},${82 - 38 * 4 * t * (1 - t)}`; }).join(' ')}" fill="none" stroke="#69f0ae" stroke-width="1.5" stroke-dasharray="2 3"/><circle cx="72" cy="82" r="3" fill="#b9f6ca"/>
+  ${[[100, 44], [100, 66], [100, 88]].map(([x, y]) => `<circle cx="${x}" cy="${y}" r="7" fill="#263238" stroke="#b0bec5" stroke-width="2"/>`).join('')}`;
+SHAPE.spiralside = `<rect x="58" y="8" width="12" height="112" fill="#9e9e9e" stroke="#616161" stroke-width="2"/>
+  ${range(9).map(i => { const y = 110 - i * 12; const right = i % 2 === 0; const x = right ? 70 : 22; return `<path d="M${x} ${y} h36 l${right ? -8 : 8} -8 h-28 z" fill="hsl(30 35% ${38 + (i % 4) * 8}%)" stroke="#3b2a1a" stroke-width="1.5"/>`; }).join('')}
+  <path d="M96 116 Q20 104 32 86 Q108 74 96 62 Q20 50 32 38 Q108 26 96 14" fill="none" stroke="#6d4c41" stroke-width="2.5" stroke-dasharray="5 4"/>`;
 SHAPE.electricshaver = `<path d="M94 96 q18 6 20 22" fill="none" stroke="#37474f" stroke-width="4" stroke-linecap="round"/>
   <rect x="38" y="38" width="52" height="84" rx="22" fill="#37474f"/><rect x="46" y="48" width="12" height="60" rx="6" fill="#546e7a"/><circle cx="64" cy="88" r="7" fill="#8bc34a"/>
   <rect x="32" y="10" width="64" height="34" rx="10" fill="${steel}" stroke="#78909c" stroke-width="3"/>${range(9).map(i => `<line x1="${40 + i * 6}" y1="16" x2="${40 + i * 6}" y2="38" stroke="#90a4ae" stroke-width="2"/>`).join('')}`;

@@ -49,17 +49,11 @@ release_date=$(date -u -d "@$SOURCE_DATE_EPOCH" +%Y-%m-%d)
 
 python3 "$root/packaging/make-icons.py" "$root/packaging/icon.svg" "$build/icons"
 
-# Trimming: TrimMode=partial trims only assemblies marked trimmable, that is the framework and
-# System.CommandLine; the game, the engine and Raylib-cs are kept whole. The content loader sets
-# components' fields and properties and binds button handlers by name through reflection, and the
-# settings, preferences and local services files use reflection-based JSON; the trimmer cannot see
-# those uses (its warnings say so, hence silenced), so our assemblies must not lose members, and
-# reflection-based JSON stays switched on.
-# The trimmer writes plain IL, dropping the framework's precompiled code, so ReadyToRun compiles it
-# again: without it the first frame comes about 250 ms later (tools/startup-times.sh).
-# A player's copy carries no symbols and none of the runtime's debugging libraries
-# (packaging/release.targets); ContinuousIntegrationBuild maps the source paths the compiler would
-# otherwise write into the assemblies, so the folder the repository sits in leaves no trace.
+# How the game itself is built for players (trimmed, ReadyToRun, no debugging files) is in
+# packaging/release.targets, which only the game's project imports: as global properties here they
+# would reach the build-time code generator too, which cannot be trimmed. What every project shares
+# stays here: the version, no symbols, and ContinuousIntegrationBuild, which maps the source paths the
+# compiler would otherwise write into the assemblies, so the folder the repository sits in leaves no trace.
 publish() {
   local rid=$1 dir=$2 extra=()
   case $rid in
@@ -70,9 +64,6 @@ publish() {
   esac
   dotnet publish "$root/src/Datetrack/Datetrack.csproj" -c Release -r "$rid" --self-contained \
     -p:Version="$version" ${commit:+-p:SourceRevisionId="$commit"} \
-    -p:PublishTrimmed=true -p:TrimMode=partial -p:SuppressTrimAnalysisWarnings=true \
-    -p:JsonSerializerIsReflectionEnabledByDefault=true -p:PublishReadyToRun=true \
-    -p:PublishDocumentationFiles=false \
     -p:PlayerRelease=true -p:DebugType=none -p:DebugSymbols=false -p:ContinuousIntegrationBuild=true \
     "${extra[@]}" -o "$dir" -nologo -v quiet
 }

@@ -38,6 +38,29 @@ public class ComponentSeamTests
         Assert.Equal(1, clicks());
     }
 
+    [Fact]
+    public void AComponentOfItsOwnShapesTheFocusRingAroundItsControl()
+    {
+        var e = new EngineWorld();
+        var o = e.Add("Pebble", size: new Vector2(200, 100));
+        o.AddComponent(new Pebble());
+        o.AddComponent(new Components.Button());
+
+        e.Key(Key.Tab);
+        e.Frames(20);
+
+        Assert.Equal([Vector2.Zero], e.Backend.OutlinesDrawn);
+        Assert.True(e.Backend.OutlineRadii[0] > Pebble.Radius, "the ring keeps its gap around the pebble's corners");
+        Assert.True(e.Backend.OutlineRadii[0] < Pebble.Radius + 20);
+    }
+
+    private sealed class Pebble : Component, IFocusOutline
+    {
+        public const float Radius = 40f;
+
+        public float CornerRadius => Radius;
+    }
+
     private sealed class Dial : Component, IDrawable, ITickable, IPointerHandler
     {
         public int Ticks { get; private set; }

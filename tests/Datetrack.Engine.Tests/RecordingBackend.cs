@@ -32,6 +32,9 @@ internal sealed class RecordingBackend : IBackend
     /// <summary>Canvas centres of the outlines (focus rings) drawn in the last frame.</summary>
     public IReadOnlyList<Vector2> OutlinesDrawn => renderer.Outlines;
 
+    /// <summary>The corner radii of those outlines.</summary>
+    public IReadOnlyList<float> OutlineRadii => renderer.OutlineRadii;
+
     public void Inject(Action<InputState> input) => inner.Inject(input);
 
     public bool BeginFrame(InputState input) => inner.BeginFrame(input);
@@ -69,6 +72,8 @@ internal sealed class RecordingBackend : IBackend
 
         public List<Vector2> Outlines { get; } = [];
 
+        public List<float> OutlineRadii { get; } = [];
+
         public int Canvases { get; private set; }
 
         public FontFace LanguageFace { get; set; }
@@ -84,6 +89,7 @@ internal sealed class RecordingBackend : IBackend
             Canvases++;
             Panels.Clear();
             Outlines.Clear();
+            OutlineRadii.Clear();
         }
 
         public void EndCanvas()
@@ -97,8 +103,11 @@ internal sealed class RecordingBackend : IBackend
         public void DrawPanel(in Matrix3x2 world, RectF rect, float radius, Color color) =>
             Panels.Add(Vector2.Transform(new Vector2(rect.X + (rect.Width / 2), rect.Y + (rect.Height / 2)), world));
 
-        public void DrawOutline(in Matrix3x2 world, RectF rect, float radius, float thickness, Color color) =>
+        public void DrawOutline(in Matrix3x2 world, RectF rect, float radius, float thickness, Color color)
+        {
             Outlines.Add(Vector2.Transform(new Vector2(rect.X + (rect.Width / 2), rect.Y + (rect.Height / 2)), world));
+            OutlineRadii.Add(radius);
+        }
 
         public void DrawPicture(in Matrix3x2 world, RectF rect, Picture picture, Color tint)
         {

@@ -1,8 +1,5 @@
-using System.Collections;
 using System.Globalization;
-using System.Numerics;
 using Datetrack.Engine;
-using Datetrack.Engine.Components;
 using Datetrack.Lang;
 using Datetrack.Services;
 using Datetrack.UI;
@@ -15,18 +12,15 @@ public sealed partial class Gameplay
     /// <summary>How opaque the ghost of a wrong card is at its true place.</summary>
     public float ghostAlpha = 0.62f;
 
-
     /// <summary>Room kept between the ghost and a scroll arrow beside it.</summary>
     public float ghostMargin = 12f;
-
-    private static readonly string[] ScrollArrows = ["LeftButton", "RightButton"];
 
     /// <summary>The ghost's face: the green of a right placement, since that is where it was right.</summary>
     public Color ghostColor = new(0xD3, 0xE8, 0xCB);
 
     public Toast? toast;
 
-    private SceneObject? ghostCard;
+    private WrongCardGhost? ghost;
 
     /// <summary>A right placement: a green check over the placed card and the "right" sound.</summary>
     private void CheerRightCard(CardData placed)
@@ -42,10 +36,7 @@ public sealed partial class Gameplay
         cardDetails?.Owner.SetAsLastSibling();
     }
 
-    /// <summary>
-    /// Shows a see-through copy of the wrong card in the dealt card's empty slot, right under the gap where it
-    /// belonged, so it covers no card of the row; it fades out as the game-over popup comes in over it.
-    /// </summary>
+    /// <summary>The wrong card's ghost, under the gap where it belonged.</summary>
     private void ShowGhostAtTruePlace(int placedIndex)
     {
         var placed = cardsActives[placedIndex];
@@ -54,71 +45,13 @@ public sealed partial class Gameplay
         // The card that would stand right of the true gap, counted in the row as it is now.
         var right = gap < placedIndex ? gap : gap + 1;
         var x = cardsActives[0].obj.Rect.LocalPosition.X + (right * distToMoveGap) - (distToMoveGap / 2f);
-
-        // A true place far along a long row is shown at the screen's edge, on its side.
-        var reach = (World.CanvasWidth - placed.obj.Rect.Width) / 2f;
-        x = ClearOfTheArrows(Math.Clamp(x, -reach, reach), placed.obj.Rect.Width / 2f);
-        var ghost = ghostCard ??= MakeGhost();
-        SetCardFace(ghost, placed.image, placed.date, placed.text);
-        var slotY = Ingame.FindChild("SendCardButton")?.Rect.LocalPosition.Y ?? 0f;
-        ghost.Rect.LocalPosition = new Vector3(x, slotY, 0f);
-        ghost.SetActive(true);
-        ghost.SetAsLastSibling();
+        ghost ??= new WrongCardGhost(this, Ingame, cardTemplate, ghostColor, ghostAlpha, ghostMargin);
+        SetCardFace(ghost.Card, placed.image, placed.date, placed.text);
+        ghost.Show(x, Ingame.FindChild("SendCardButton")?.Rect.LocalPosition.Y ?? 0f, wrongCardPause);
         KeepSendButtonOnTop();
-        ghost.GetComponent<Animator>()!.SetBool(Animator.IsDisplayed, true);
-        StartRoutine(FadeGhostUnderThePopup(ghost));
     }
 
-    /// <summary>A place that would cover a scroll arrow moves just past it, inward or outward, whichever is nearer.</summary>
-    private float ClearOfTheArrows(float x, float halfWidth)
-    {
-        foreach (var name in ScrollArrows)
-        {
-            var arrow = Ingame.FindChild(name);
-            if (arrow == null)
-            {
-                continue;
-            }
-
-            var at = arrow.Rect.LocalPosition.X;
-            var room = (arrow.Rect.Width / 2f) + halfWidth + ghostMargin;
-            if (Math.Abs(x - at) < room)
-            {
-                var inward = at - (Math.Sign(at) * room);
-                var outward = at + (Math.Sign(at) * room);
-                x = Math.Abs(x - inward) <= Math.Abs(x - outward) ? inward : outward;
-            }
-        }
-
-        return x;
-    }
-
-    private IEnumerator FadeGhostUnderThePopup(SceneObject ghost)
-    {
-        yield return new WaitForSeconds(wrongCardPause);
-        ghost.GetComponent<Animator>()!.SetBool(Animator.IsDisplayed, false);
-    }
-
-    private void HideGhost()
-    {
-        if (ghostCard == null)
-        {
-            return;
-        }
-
-        ghostCard.GetComponent<Animator>()!.SetBool(Animator.IsDisplayed, false);
-        ghostCard.SetActive(false);
-    }
-
-    private SceneObject MakeGhost()
-    {
-        var ghost = World.Instantiate(cardTemplate, Ingame);
-        ghost.Name = "GhostCard";
-        ghost.AddComponent(new Animator { duration = 0.25f, hiddenScale = 0.8f });
-        ghost.GetComponent<Image>()!.color = ghostColor;
-        FadedTree.Apply(ghost, ghostAlpha);
-        return ghost;
-    }
+    private void HideGhost() => ghost?.Hide();
 
     /// <summary>"New record!" on the game-over popup when this run beat the best one.</summary>
     private void ShowNewRecord(bool newRecord)

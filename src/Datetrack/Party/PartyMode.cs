@@ -44,16 +44,6 @@ public sealed partial class PartyMode : Behaviour, IPartyMode
     /// <summary>Seconds a right card is shown before the next hand-over.</summary>
     public float rightPause = 1.1f;
 
-    /// <summary>Seconds a wrong card shakes in its gap before it goes.</summary>
-    public float wrongPause = 0.8f;
-
-    /// <summary>Seconds the ghost shows where a wrong card belonged.</summary>
-    public float ghostSeconds = 1.4f;
-
-    public float ghostAlpha = 0.62f;
-
-    public Color ghostColor = new(0xD3, 0xE8, 0xCB);
-
     private Gameplay? gameplay;
     private SceneObject? screen;
     private SceneObject? setupPopup;
@@ -238,8 +228,19 @@ public sealed partial class PartyMode : Behaviour, IPartyMode
     private void StartParty()
     {
         var deck = Deck.OneTo(gameplay!.totalCardsAvailable);
+        var players = lineUp!.Names.Length;
+
+        // A catalogue too small for every hand deals smaller hands, down to the least the rules allow.
+        var hand = Math.Min(lineUp.HandSize, (deck.Count - 1) / players);
+        if (hand < PartyGame.MinHand)
+        {
+            World.Log.Write("Party - not started: " + deck.Count + " cards are too few for " + players + " players");
+            Leave();
+            return;
+        }
+
         deck.Shuffle(gameplay.randomRange);
-        game = new PartyGame(lineUp!.Names.Length, lineUp.HandSize, deck, YearOf, gameplay.randomRange);
+        game = new PartyGame(players, hand, deck, YearOf, gameplay.randomRange);
         BeginRecord();
         table!.Begin(this, game.Row, cardDetailsTemplate);
         BeginHandOver();
@@ -301,9 +302,7 @@ public sealed partial class PartyMode : Behaviour, IPartyMode
         ShowStatus(placement.Player);
 
         // The table's steps run inside this routine, so the next hand-over waits for them.
-        var shown = placement.Right
-            ? table!.PlaceRight(placement.Card, placement.Gap)
-            : table!.PlaceWrong(placement.Card, placement.Gap, placement.TrueGap, wrongPause, ghostSeconds, ghostAlpha, ghostColor);
+        var shown = table!.Place(placement);
         while (shown.MoveNext())
         {
             yield return shown.Current;
@@ -465,16 +464,8 @@ public sealed partial class PartyMode : Behaviour, IPartyMode
     /// <summary>Sets a text; one in a player's colour holds a typed name, which is cut to its box where it runs past.</summary>
     private void SetText(SceneObject? o, string value, Color? colour)
     {
-        var text = o?.GetComponent<Text>();
-        if (text == null)
+        if (Label.Set(o, value, colour) is { } text && colour != null)
         {
-            return;
-        }
-
-        text.Value = value;
-        if (colour is { } c)
-        {
-            text.color = c;
             TextTrim.ToWidth(World, text);
         }
     }

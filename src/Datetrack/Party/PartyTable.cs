@@ -29,6 +29,16 @@ public sealed class PartyTable : Behaviour, ICardRow, IScrollRow
     /// <summary>How far the selected card of the hand stands up from the others.</summary>
     public float selectedLift = 28f;
 
+    /// <summary>Seconds a wrong card shakes in its gap before it goes.</summary>
+    public float wrongSeconds = 0.8f;
+
+    /// <summary>Seconds the ghost shows where a wrong card belonged.</summary>
+    public float ghostSeconds = 1.4f;
+
+    public float ghostAlpha = 0.62f;
+
+    public Color ghostColor = new(0xD3, 0xE8, 0xCB);
+
     private readonly List<SceneObject> rowCards = [];
     private readonly List<int> rowNumbers = [];
     private readonly List<SceneObject> handCards = [];
@@ -164,26 +174,14 @@ public sealed class PartyTable : Behaviour, ICardRow, IScrollRow
         KeepOnTop();
     }
 
-    /// <summary>The placed card goes up into the gap and shows its date; a right one stays, cheered.</summary>
-    public IEnumerator PlaceRight(int card, int gap)
-    {
-        var placed = RiseFromHand(card);
-        HideHand();
-        yield return null;
-        rowCards.Insert(gap, placed);
-        rowNumbers.Insert(gap, card);
-        Reveal(placed, card);
-        LayRow();
-        Owner.FindChild("RightMark")?.GetComponent<PlacementCheer>()?.Cheer(placed);
-        KeepOnTop();
-    }
-
     /// <summary>
-    /// A wrong card stands in the gap it was given, shaking red; then it leaves the row and a see-through
-    /// copy shows the gap where it belonged, the row scrolled to it.
+    /// The placed card goes up into the gap it was given and shows its date. A right one stays, cheered;
+    /// a wrong one shakes red, then leaves the row, and a see-through copy shows the gap where it
+    /// belonged, the row scrolled to it.
     /// </summary>
-    public IEnumerator PlaceWrong(int card, int gap, int trueGap, float wrongSeconds, float ghostSeconds, float ghostAlpha, Color ghostColor)
+    public IEnumerator Place(PartyPlacement placement)
     {
+        var (card, gap) = (placement.Card, placement.Gap);
         var placed = RiseFromHand(card);
         HideHand();
         yield return null;
@@ -191,6 +189,13 @@ public sealed class PartyTable : Behaviour, ICardRow, IScrollRow
         rowNumbers.Insert(gap, card);
         Reveal(placed, card);
         LayRow();
+        if (placement.Right)
+        {
+            Owner.FindChild("RightMark")?.GetComponent<PlacementCheer>()?.Cheer(placed);
+            KeepOnTop();
+            yield break;
+        }
+
         placed.GetComponent<CardMotion>()?.MarkWrong();
         yield return new WaitForSeconds(wrongSeconds);
         rowCards.RemoveAt(gap);
@@ -200,8 +205,8 @@ public sealed class PartyTable : Behaviour, ICardRow, IScrollRow
         ghost.Name = "GhostCard";
         ghost.GetComponent<Image>()!.color = ghostColor;
         FadedTree.Apply(ghost, ghostAlpha);
-        Gap = trueGap;
-        LayRow(trueGap, ghost);
+        Gap = placement.TrueGap;
+        LayRow(placement.TrueGap, ghost);
         KeepOnTop();
         yield return new WaitForSeconds(ghostSeconds);
         ghost.Destroy();

@@ -24,16 +24,19 @@ public static class HistorySummaryLoader
         return new HistorySummary(points, placed, streak, played, ReadCards(connection), givenUp) { MissingPoints = missing };
     }
 
+    /// <summary>The runs these statistics are about: classic and daily runs on the whole catalogue, as the save counts them.</summary>
+    private const string CountedRuns = "deck = 'all' AND mode IN ('classic', 'daily')";
+
     private static (int[] Points, int[] Placed, int BestStreak, long Played, (int Runs, long Placed) GivenUp) ReadRuns(SqliteConnection connection)
     {
         using var count = connection.CreateCommand();
-        count.CommandText = "SELECT COUNT(*) FROM runs;";
+        count.CommandText = "SELECT COUNT(*) FROM runs WHERE " + CountedRuns + ";";
         var n = (int)Math.Min(Convert.ToInt64(count.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture), Array.MaxLength);
         var points = new int[n];
         var placed = new int[n];
         using var command = connection.CreateCommand();
         // A run's cards placed are its right placements, as its best streak counts them: the wrong card never stays in the row.
-        command.CommandText = "SELECT points, rights, outcome = 'wrong', started_ms, ended_ms, outcome = 'given_up' FROM runs ORDER BY id;";
+        command.CommandText = "SELECT points, rights, outcome = 'wrong', started_ms, ended_ms, outcome = 'given_up' FROM runs WHERE " + CountedRuns + " ORDER BY id;";
         using var reader = command.ExecuteReader();
         var i = 0;
         var seen = 0;

@@ -155,18 +155,5 @@ public sealed class PartyStatsPage : Behaviour
 
     private static string Extra(string key, string lang) => LangManager.GetExtra(key, lang);
 
-    private static void SetText(SceneObject? o, string value, Color? colour = null)
-    {
-        var text = o?.GetComponent<Text>();
-        if (text == null)
-        {
-            return;
-        }
-
-        text.Value = value;
-        if (colour is { } c)
-        {
-            text.color = c;
-        }
-    }
+    private static void SetText(SceneObject? o, string value, Color? colour = null) => Label.Set(o, value, colour);
 }

@@ -54,6 +54,18 @@ public sealed class GameProcessTests : IDisposable
     }
 
     [Fact]
+    public void A_deck_with_problems_on_the_command_line_prints_each_as_file_line_and_exits_with_4()
+    {
+        var deck = Path.Combine(folder, "broken deck.csv");
+        File.WriteAllText(deck, "year;name\n1600;Sekigahara\nsoon;Edo\n1868;\n");
+
+        var run = GameProcess.Run(Path.Combine(folder, "data"), window: false, ["--headless", "--deck", deck, "--mode", "lives"]);
+
+        Assert.True(run.ExitCode == 4, run.ToString());
+        Assert.Equal([deck + ":3: the year \"soon\" is not a number", deck + ":4: the card has no name"], run.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    [Fact]
     public void Without_a_display_the_window_says_so_in_one_line_and_exits_with_2()
     {
         if (!OperatingSystem.IsLinux())

@@ -18,6 +18,7 @@ public class ScriptParserTests
         { "wait 0", new ScriptStep(1, ScriptCommand.Wait, Seconds: 0) },
         { "frames 3", new ScriptStep(1, ScriptCommand.Frames, Frames: 3) },
         { "screenshot /tmp/shots/main menu.png", new ScriptStep(1, ScriptCommand.Screenshot, Argument: "/tmp/shots/main menu.png") },
+        { "drop decks/my deck.csv", new ScriptStep(1, ScriptCommand.Drop, Argument: "decks/my deck.csv") },
         { "quit", new ScriptStep(1, ScriptCommand.Quit) },
     };
 
@@ -59,6 +60,7 @@ public class ScriptParserTests
     [InlineData("click 961 0", "click X is at most 960")]
     [InlineData("click 0 -1e9", "click Y is at most 540")]
     [InlineData("frames 2.5", "whole number")]
+    [InlineData("drop", "file path")]
     [InlineData("screenshot", "file path")]
     [InlineData("quit now", "nothing after")]
     public void Rejects_a_bad_line_naming_its_number(string bad, string problem)

@@ -142,6 +142,20 @@ public class PartyModeTests
         Assert.Equal(1, ModeOf(game).Game!.Current);
     }
 
+    [Theory]
+    [InlineData(8, 3)] // two hands of four need nine cards: they shrink to three
+    [InlineData(6, 0)] // not even two hands of three: no party
+    public void ACatalogueTooSmallForEveryHandDealsSmallerHandsOrNone(int cards, int hand)
+    {
+        using var game = Boot();
+        game.UseDates([.. Enumerable.Range(1, cards).Select(n => (n * 10).ToString(System.Globalization.CultureInfo.InvariantCulture))]);
+        StartParty(game, 2);
+
+        Assert.Equal(hand, ModeOf(game).Game?.HandSize ?? 0);
+        Assert.Equal(hand == 0 ? GameState.MainMenu : GameState.Party, game.Gameplay.gameState);
+        Assert.Equal(hand == 0, game.Log.Lines.Contains("Party - not started: 6 cards are too few for 2 players"));
+    }
+
     [Fact]
     public void TypedNamesAndColoursAreRememberedForTheNextParty()
     {
