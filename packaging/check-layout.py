@@ -38,7 +38,7 @@ MACHO_CPUS = {"x64": 0x01000007, "arm64": 0x0100000C}
 DEB_ARCHES = {"amd64": "x64", "arm64": "arm64"}
 # What a debugger or a crash dump needs and a player never does.
 DIAGNOSTICS = re.compile(r"(^|/)(createdump(\.exe)?|(lib)?mscordaccore[^/]*|(lib)?mscordbi\.[^/]*|(lib)?clrgc(exp)?\.[^/]*"
-                         r"|libcoreclrtraceptprovider\.so|Microsoft\.DiaSymReader\.[^/]*|[^/]*\.pdb)$")
+                         r"|libcoreclrtraceptprovider\.so|Microsoft\.DiaSymReader\.[^/]*|[^/]*\.pdb|[^/]*\.dbg)$")
 
 
 @dataclass
@@ -241,7 +241,9 @@ def check_linux(tree: Tree, root: str, cpu: str, version: str | None, content: C
                        ("opt/datetrack/libraylib.so", check.file("opt/datetrack/libraylib.so"))):
         if data is not None:
             check.expect(elf_machine(data) == ELF_MACHINES[cpu], root + path + " is not an ELF file for " + cpu)
-    check.file("opt/datetrack/libcoreclr.so")
+    # A native build carries its runtime inside the executable; otherwise the runtime lies beside it.
+    if "opt/datetrack/Datetrack.runtimeconfig.json" in check.shipped(""):
+        check.file("opt/datetrack/libcoreclr.so")
     launcher = check.entry("usr/bin/datetrack")
     if launcher is not None:
         check.expect(launcher.kind == "link" and launcher.target == "../../opt/datetrack/Datetrack",

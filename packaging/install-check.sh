@@ -96,6 +96,15 @@ fingerprint() { (cd "$data" && find . -type f -exec sha256sum {} + | LC_ALL=C so
 before=$(fingerprint)
 echo "played a run: $(grep -c 'onObjectTouched: SendCardButton' "$player/run.txt") placement(s), save in $data"
 
+# A player's deck whose pictures are a PNG larger than a card (so it is scaled) and a JPEG: the
+# installed build decodes both in the managed decoder it carries (compiled in, in a native build).
+if ! datetrack --headless --data-dir "$player/deck-data" --deck "$here/deck-check/deck.csv" \
+  --script "$here/deck-check/quit.txt" >"$player/deck.txt" 2>&1; then
+  cat "$player/deck.txt" >&2
+  fail "the installed game did not take a deck with PNG and JPEG pictures"
+fi
+echo "took a deck: its PNG and JPEG pictures decoded"
+
 $sudo dpkg -r datetrack >/dev/null 2>"$player/remove.txt"
 installed=false
 ! grep -q warning "$player/remove.txt" || fail "dpkg -r warned: $(cat "$player/remove.txt")"

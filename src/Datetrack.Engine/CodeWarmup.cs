@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 
@@ -5,11 +6,18 @@ namespace Datetrack.Engine;
 
 /// <summary>
 /// Compiles the methods of some assemblies on a background thread, so that the first frames that run
-/// them (a scene's start-up) do not stop to compile them.
+/// them (a scene's start-up) do not stop to compile them. Code compiled ahead of time has nothing
+/// left to compile, and no metadata to walk.
 /// </summary>
 public static class CodeWarmup
 {
-    public static Task Start(params Assembly[] assemblies) => Task.Run(() =>
+    public static Task Start(params Assembly[] assemblies) =>
+        RuntimeFeature.IsDynamicCodeCompiled ? Task.Run(() => PrepareAll(assemblies)) : Task.CompletedTask;
+
+    // Only code compiled at run time gets here, and what was trimmed away is never run, so never missed.
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Only run where code is compiled at run time.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Only run where code is compiled at run time.")]
+    private static void PrepareAll(Assembly[] assemblies)
     {
         foreach (var assembly in assemblies)
         {
@@ -31,8 +39,9 @@ public static class CodeWarmup
                 }
             }
         }
-    });
+    }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Only run where code is compiled at run time.")]
     private static void Prepare(MethodBase method)
     {
         if (method.IsAbstract || method.ContainsGenericParameters || method.GetMethodBody() == null)

@@ -74,6 +74,7 @@ internal static class GameProbe
         }
 
         ProcessFigures.Report("peak_mb", ProcessFigures.PeakResidentMb());
+        MemorySplit.Report();
         ProcessFigures.Report("game_over", g.gameState == GameState.GameOverPopup ? 1 : 0);
         return 0;
     }

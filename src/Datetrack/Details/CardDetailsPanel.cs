@@ -8,7 +8,8 @@ namespace Datetrack.Details;
 /// What a revealed card's date is: its picture, name, year in words and milestone, in a small panel
 /// under the row, at the side. The pointer over a row card shows it; a click keeps it until the next click; Up
 /// (the pad's d-pad up) gives the focus to the card beside the gap, wherever the arrows take it; Down
-/// takes it away. It takes no
+/// takes it away. Otherwise it shows the card just revealed, so each year is read with what it dates,
+/// until Down sets it aside. It takes no
 /// touches of its own, so every click still reaches what lies under it.
 /// </summary>
 public sealed class CardDetailsPanel : Behaviour
@@ -24,6 +25,8 @@ public sealed class CardDetailsPanel : Behaviour
     private int shown = -2;
     private int pinned = -1;
     private bool focused;
+    private int lastRevealed = -1;
+    private bool revealedSetAside;
 
     /// <summary>The row card whose details are shown, or -1.</summary>
     public int ShownIndex => shown;
@@ -62,6 +65,13 @@ public sealed class CardDetailsPanel : Behaviour
             pinned = hovered == pinned ? -1 : hovered;
         }
 
+        var revealed = row.JustRevealed;
+        if (revealed != lastRevealed)
+        {
+            lastRevealed = revealed;
+            revealedSetAside = false;
+        }
+
         if (input.GetKeyDown(Key.Up))
         {
             focused = true;
@@ -69,9 +79,10 @@ public sealed class CardDetailsPanel : Behaviour
         else if (input.GetKeyDown(Key.Down))
         {
             focused = false;
+            revealedSetAside = true;
         }
 
-        Show(hovered >= 0 ? hovered : pinned >= 0 ? pinned : focused ? row.CardBesideGap : -1);
+        Show(hovered >= 0 ? hovered : pinned >= 0 ? pinned : focused ? row.CardBesideGap : revealedSetAside ? -1 : revealed);
     }
 
     private bool OverControl(Vector2 pointer) => World.Touches.HitTest(pointer, forWheel: false)?.GetComponent<IControl>() != null;

@@ -1,4 +1,5 @@
 using System.Collections.Immutable;
+using System.Diagnostics.CodeAnalysis;
 using Datetrack.Engine.Typography;
 
 namespace Datetrack.Lang;
@@ -153,7 +154,7 @@ internal static partial class LangManager
         }
     }
 
-    private static Lazy<T>[] PerLanguage<T>(Func<int, T> load)
+    private static Lazy<T>[] PerLanguage<[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] T>(Func<int, T> load)
     {
         var lazies = new Lazy<T>[Codes.Length];
         for (var i = 0; i < lazies.Length; i++)
