@@ -53,6 +53,13 @@ public sealed class CardDetailsPanel : Behaviour
 
         var input = World.Input;
         var hovered = CardUnder(input.Pointer);
+        if (hovered >= 0 && OverControl(input.Pointer))
+        {
+            // The pointer is on a control that lies over the row (the dealt card, just placed and
+            // flying up under it): that press and rest are the control's, not the card's.
+            hovered = -1;
+        }
+
         if (input.PointerWentDown)
         {
             pinned = hovered == pinned ? -1 : hovered;
@@ -77,6 +84,8 @@ public sealed class CardDetailsPanel : Behaviour
 
         Show(hovered >= 0 ? hovered : pinned >= 0 ? pinned : focused ? row.CardBesideGap : revealedSetAside ? -1 : revealed);
     }
+
+    private bool OverControl(Vector2 pointer) => World.Touches.HitTest(pointer, forWheel: false)?.GetComponent<IControl>() != null;
 
     private int CardUnder(Vector2 pointer)
     {
