@@ -122,7 +122,7 @@ public sealed partial class HistoryDatabase : IDisposable
         // A file kept aside makes room for one fresh start.
         for (var attempt = 0; attempt < 2; attempt++)
         {
-            switch (Connect(waitMs))
+            switch (Attempt(waitMs))
             {
                 case Verdict.Open:
                     lastProblem = null;
@@ -135,7 +135,8 @@ public sealed partial class HistoryDatabase : IDisposable
         return false;
     }
 
-    private Verdict Connect(int waitMs)
+    /// <summary>One try at opening the file for writing: open, kept aside (room for a fresh one), or not now.</summary>
+    private Verdict Attempt(int waitMs)
     {
         if (!ClearTheWay())
         {
