@@ -2,7 +2,8 @@
 # Finds the phrase boundaries of every Japanese and Chinese text with the BudouX segmenter and
 # writes them beside the texts, so the game breaks those lines between phrases, never inside a word:
 #   tools/make-phrases.sh        writes src/Datetrack/Content/Lang/Phrases/ja.tsv and cn.tsv
-# Reads the numbered table, the milestones and the extra texts of each language. Run it again
+# Reads the numbered table, the milestones and the extra texts of each language, and the texts
+# kept per language in Content/settings.json and Content/ServiceLabels.json. Run it again
 # whenever a Japanese or Chinese text changes; the tests name any text it has not seen. The same
 # BudouX release gives the same files, byte for byte. Uses node and npm (Debian packages).
 set -euo pipefail

@@ -1,4 +1,5 @@
-// Writes Content/Lang/Phrases/<code>.tsv: for every text of one language, its phrases as BudouX
+// Writes Content/Lang/Phrases/<code>.tsv: for every text of one language (the text tables and the
+// per-language texts of settings.json and ServiceLabels.json), its phrases as BudouX
 // cuts them, one text a line: "<file>.<KEY>", then each phrase after a tab, escaped as the
 // text files are (\n, \t, \\). Only the model and the parser of BudouX are used.
 'use strict';
@@ -48,6 +49,23 @@ for (const [name, file] of sources) {
   for (const [key, text] of entries(file)) {
     lines.push([name + '.' + key, ...phrases(text).map(escape)].join('\t'));
   }
+}
+// The texts kept per language in the JSON content (profile, leaderboard and achievement names, labels).
+function jsonTexts(node, found) {
+  if (Array.isArray(node)) node.forEach((item) => jsonTexts(item, found));
+  else if (node && typeof node === 'object') {
+    for (const [key, value] of Object.entries(node)) {
+      if (key === code && typeof value === 'string') found.push(value);
+      else jsonTexts(value, found);
+    }
+  }
+  return found;
+}
+for (const name of ['settings', 'ServiceLabels']) {
+  const file = path.join(langDir, '..', name + '.json');
+  jsonTexts(JSON.parse(fs.readFileSync(file, 'utf8')), []).forEach((text, i) => {
+    lines.push([name + '.' + i, ...phrases(text).map(escape)].join('\t'));
+  });
 }
 const out = path.join(langDir, 'Phrases', code + '.tsv');
 fs.writeFileSync(out, lines.join('\n') + '\n');

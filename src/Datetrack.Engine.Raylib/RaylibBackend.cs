@@ -426,6 +426,13 @@ public sealed unsafe class RaylibBackend : IBackend
         SetWindowSize(windowed.Width, windowed.Height);
         SetWindowPosition(windowed.X, windowed.Y);
         SetIcon(contentRoot);
+
+        // Paper at once, not a black window while the fonts and the splash load.
+        BeginDrawing();
+        var paper = World.PaperColour;
+        ClearBackground(new Raylib_cs.Color(paper.R, paper.G, paper.B, (byte)255));
+        Rlgl.DrawRenderBatchActive();
+        SwapScreenBuffer();
         if (fullscreen ?? saved?.Fullscreen ?? false)
         {
             ToggleBorderlessWindowed();

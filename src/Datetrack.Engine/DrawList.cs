@@ -38,6 +38,10 @@ internal sealed class DrawList : IRenderer
 
     public float MeasureWidth(string text, FontFace face, bool bold, float size) => target.MeasureWidth(text, face, bold, size);
 
+    public int FontsVersion => target.FontsVersion;
+
+    public Task<string> CoverTexts(IReadOnlyList<string> texts) => target.CoverTexts(texts);
+
     public void Upload(Picture picture) => target.Upload(picture);
 
     public void BeginCanvas(Color clear)

@@ -215,6 +215,12 @@ public sealed class TouchDispatcher
 
     private void PointerUp(Vector2 p)
     {
+        // A move that came with the release (one jump, then let go within a frame) is still the drag's.
+        if (pressed != null && p != dragLast)
+        {
+            Drag(p);
+        }
+
         var target = pressed;
         pressed = null;
         dragging = null;

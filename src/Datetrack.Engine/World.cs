@@ -59,7 +59,10 @@ public sealed class World
     public bool QuitRequested { get; private set; }
 
     /// <summary>Colour behind everything (the letterbox uses it too).</summary>
-    public Color Background { get; set; } = new(0xF3, 0xEA, 0xD7);
+    public Color Background { get; set; } = PaperColour;
+
+    /// <summary>The warm paper every screen is drawn on, and the window shows before the first frame.</summary>
+    public static Color PaperColour { get; } = new(0xF3, 0xEA, 0xD7);
 
     public TouchDispatcher Touches => touches;
 

@@ -50,9 +50,10 @@ internal static class HistoryMutator
         switch (random.Next(4))
         {
             case 0:
-                return file[..(random.Next(pages) * Page + random.Next(2) * random.Next(Page))];
+                return file[..Math.Min(file.Length, (random.Next(pages) * Page) + (random.Next(2) * random.Next(Page)))];
             case 1:
-                Array.Clear(file, random.Next(pages) * Page, Math.Min(Page, file.Length));
+                var start = random.Next(pages) * Page;
+                Array.Clear(file, start, Math.Min(Page, file.Length - start));
                 return file;
             default:
                 var flips = 1 + random.Next(random.Next(2) == 0 ? 4 : 200);

@@ -66,6 +66,10 @@ internal sealed class RecordingBackend(IBackend inner) : IBackend
 
         public float MeasureWidth(string text, FontFace face, bool bold, float size) => inner.MeasureWidth(text, face, bold, size);
 
+        public int FontsVersion => inner.FontsVersion;
+
+        public Task<string> CoverTexts(IReadOnlyList<string> texts) => inner.CoverTexts(texts);
+
         public void Upload(Picture picture) => inner.Upload(picture);
 
         public void BeginCanvas(Color clear)

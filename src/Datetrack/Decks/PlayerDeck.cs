@@ -35,5 +35,11 @@ public sealed class PlayerDeck
             yield return card.Name;
             yield return card.Milestone;
         }
+
+        // A problem quotes the file's own text, in whatever script it is written.
+        foreach (var problem in Problems)
+        {
+            yield return problem.Detail;
+        }
     }
 }

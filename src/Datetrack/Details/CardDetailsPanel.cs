@@ -8,7 +8,8 @@ namespace Datetrack.Details;
 /// What a revealed card's date is: its picture, name, year in words and milestone, in a small panel
 /// under the row, at the side. The pointer over a row card shows it; a click keeps it until the next click; Up
 /// (the pad's d-pad up) gives the focus to the card beside the gap, wherever the arrows take it; Down
-/// takes it away. It takes no
+/// takes it away. Otherwise it shows the card just revealed, so each year is read with what it dates,
+/// until Down sets it aside. It takes no
 /// touches of its own, so every click still reaches what lies under it.
 /// </summary>
 public sealed class CardDetailsPanel : Behaviour
@@ -24,6 +25,8 @@ public sealed class CardDetailsPanel : Behaviour
     private int shown = -2;
     private int pinned = -1;
     private bool focused;
+    private int lastRevealed = -1;
+    private bool revealedSetAside;
 
     /// <summary>The row card whose details are shown, or -1.</summary>
     public int ShownIndex => shown;
@@ -50,9 +53,23 @@ public sealed class CardDetailsPanel : Behaviour
 
         var input = World.Input;
         var hovered = CardUnder(input.Pointer);
+        if (hovered >= 0 && OverControl(input.Pointer))
+        {
+            // The pointer is on a control that lies over the row (the dealt card, just placed and
+            // flying up under it): that press and rest are the control's, not the card's.
+            hovered = -1;
+        }
+
         if (input.PointerWentDown)
         {
             pinned = hovered == pinned ? -1 : hovered;
+        }
+
+        var revealed = row.JustRevealed;
+        if (revealed != lastRevealed)
+        {
+            lastRevealed = revealed;
+            revealedSetAside = false;
         }
 
         if (input.GetKeyDown(Key.Up))
@@ -62,10 +79,13 @@ public sealed class CardDetailsPanel : Behaviour
         else if (input.GetKeyDown(Key.Down))
         {
             focused = false;
+            revealedSetAside = true;
         }
 
-        Show(hovered >= 0 ? hovered : pinned >= 0 ? pinned : focused ? row.CardBesideGap : -1);
+        Show(hovered >= 0 ? hovered : pinned >= 0 ? pinned : focused ? row.CardBesideGap : revealedSetAside ? -1 : revealed);
     }
+
+    private bool OverControl(Vector2 pointer) => World.Touches.HitTest(pointer, forWheel: false)?.GetComponent<IControl>() != null;
 
     private int CardUnder(Vector2 pointer)
     {

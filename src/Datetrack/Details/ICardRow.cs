@@ -12,6 +12,9 @@ public interface ICardRow
     /// <summary>The row card left of the gap in the middle (the first card when the gap is at the start).</summary>
     int CardBesideGap { get; }
 
+    /// <summary>The card the last right placement revealed, or -1: its milestone shows until the player looks elsewhere.</summary>
+    int JustRevealed => -1;
+
     SceneObject CardObject(int index);
 
     CardDescription Describe(int index);

@@ -35,7 +35,24 @@ public sealed partial class Gameplay
         }
 
         SetText(MainMenu.FindChild("DailyStatus"), line);
-        MainMenu.FindChild("DailyShareButton")?.SetActive(status.DoneToday && TodaysCountedPlacements() != null);
+        var share = MainMenu.FindChild("DailyShareButton");
+        share?.SetActive(status.DoneToday && TodaysCountedPlacements() != null);
+        PlaceAfterLine(share, MainMenu.FindChild("DailyStatus"), line);
+    }
+
+    /// <summary>Share stands just after the end of the daily line it belongs to, however long the language makes it.</summary>
+    private void PlaceAfterLine(SceneObject? button, SceneObject? lineObject, string line)
+    {
+        var text = lineObject?.GetComponent<Engine.Components.Text>();
+        if (button == null || text == null)
+        {
+            return;
+        }
+
+        var r = World.Backend.Renderer;
+        var width = r.MeasureWidth(line, text.face == Engine.Typography.FontFace.Auto ? r.LanguageFace : text.face, text.bold, text.size);
+        var at = lineObject!.Rect.LocalPosition;
+        button.Rect.LocalPosition = new System.Numerics.Vector3(at.X + (width / 2) + 24 + (button.Rect.Width / 2), at.Y, 0);
     }
 
     private IReadOnlyList<bool>? TodaysCountedPlacements() => history?.CountedDailyPlacements(DailyDeck.DateOf(utcNow()));

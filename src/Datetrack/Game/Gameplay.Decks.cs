@@ -346,6 +346,9 @@ public sealed partial class Gameplay
     private void ShowDeckRows(SceneObject content)
     {
         var entries = shelf!.Entries;
+
+        // The rows are placed from the list's top: its height is set first, since a place depends on it.
+        content.Rect.Size = new Vector2(content.Rect.Width, Math.Max(deckRowHeight, deckRowHeight * entries.Count));
         while (deckRows.Count < entries.Count)
         {
             var row = World.Instantiate(deckRowTemplate, content);
@@ -370,11 +373,9 @@ public sealed partial class Gameplay
             SetRowText(row.FindChild("Label"), DeckTitle(entry), ink);
             var count = entry.IsPlayable
                 ? string.Format(CultureInfo.InvariantCulture, LangManager.GetExtra("DECK_CARD_COUNT", lastLanguageSelected), entry.CardCount)
-                : "⚠ " + entry.Problems.Count.ToString(CultureInfo.InvariantCulture);
+                : "! " + entry.Problems.Count.ToString(CultureInfo.InvariantCulture);
             SetRowText(row.FindChild("Count"), count, ink);
         }
-
-        content.Rect.Size = new Vector2(content.Rect.Width, Math.Max(deckRowHeight, deckRowHeight * entries.Count));
     }
 
     private static void SetRowText(SceneObject? o, string value, Color color)

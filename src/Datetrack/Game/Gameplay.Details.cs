@@ -11,11 +11,16 @@ public sealed partial class Gameplay : ICardRow
 
     private CardDetailsPanel? cardDetails;
 
+    /// <summary>The card the last right placement revealed; a new run's row no longer holds it.</summary>
+    private CardData? revealedLast;
+
     bool ICardRow.IsPlaying => gameState == GameState.Playing && Ingame.ActiveInHierarchy;
 
     int ICardRow.Count => cardsActives.Count;
 
     int ICardRow.CardBesideGap => Math.Max(0, currentCardIndex - 1);
+
+    int ICardRow.JustRevealed => revealedLast == null ? -1 : cardsActives.IndexOf(revealedLast);
 
     /// <summary>The details panel of the in-game screen, made with the first run.</summary>
     public CardDetailsPanel? CardDetails => cardDetails;

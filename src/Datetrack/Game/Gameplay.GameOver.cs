@@ -100,6 +100,9 @@ public sealed partial class Gameplay
         ShowEndLook(popup, perfect);
         ShowNewRecord(newRecord);
         SetText(popup.FindChild("TextMorePoints"), points);
+
+        // Extra points go to the lifetime total, which only a counted run adds to.
+        popup.FindChild("ExtraPointsNote")?.SetActive(RunCounts);
         ShowGameOverCard("CardGameOver1", left, -0.4f);
         ShowGameOverCard("CardGameOver2", right, 0.4f);
         ShowGameOverMilestones(popup, left, right);

@@ -51,6 +51,7 @@ public sealed partial class Gameplay
                 DeckCompleted();
                 break;
             default:
+                revealedLast = cardsActives[currentCardIndex];
                 DealNext();
                 CheerRightCard(cardsActives[currentCardIndex]);
                 break;

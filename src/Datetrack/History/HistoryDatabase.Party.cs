@@ -24,7 +24,7 @@ public sealed partial class HistoryDatabase
         }
         catch (SqliteException e)
         {
-            log.Write("Run history: the party could not be written: " + e.Message);
+            log.Write("Run history: the party could not be written: " + Said(e));
             return false;
         }
     }

@@ -38,7 +38,7 @@ public sealed partial class HistoryDatabase
         }
         catch (SqliteException e)
         {
-            log.Write("Run history: the latest totals could not be read: " + e.Message);
+            log.Write("Run history: the latest totals could not be read: " + Said(e));
             return null;
         }
     }
@@ -97,7 +97,7 @@ public sealed partial class HistoryDatabase
         }
         catch (SqliteException e)
         {
-            log.Write("Run history: today's daily result could not be read: " + e.Message);
+            log.Write("Run history: today's daily result could not be read: " + Said(e));
             return null;
         }
     }
@@ -135,7 +135,7 @@ public sealed partial class HistoryDatabase
         }
         catch (SqliteException e)
         {
-            log.Write("Run history: the daily decks could not be read: " + e.Message);
+            log.Write("Run history: the daily decks could not be read: " + Said(e));
         }
 
         return days;
@@ -158,8 +158,8 @@ public sealed partial class HistoryDatabase
             }
             catch (SqliteException e)
             {
-                Note("Run history: the run could not be written: " + e.Message + "; it is kept for the next write");
-                if (IsDamage(e) && !PassesQuickCheck() && SetAside("broken", "is damaged (" + e.Message + ")") == Verdict.KeptAside)
+                Note("Run history: the run could not be written: " + Said(e) + "; it is kept for the next write");
+                if (IsDamage(e) && !PassesQuickCheck() && SetAside("broken", "is damaged (" + Said(e) + ")") == Verdict.KeptAside)
                 {
                     return WritePending(waitMs);
                 }

@@ -110,7 +110,7 @@ public sealed partial class HistoryDatabase : IDisposable
             }
             catch (SqliteException e)
             {
-                log.Write("Run history: the write-ahead log could not be folded in: " + e.Message);
+                log.Write("Run history: the write-ahead log could not be folded in: " + Said(e));
             }
 
             Close();
@@ -122,7 +122,7 @@ public sealed partial class HistoryDatabase : IDisposable
         // A file kept aside makes room for one fresh start.
         for (var attempt = 0; attempt < 2; attempt++)
         {
-            switch (Connect(waitMs))
+            switch (Attempt(waitMs))
             {
                 case Verdict.Open:
                     lastProblem = null;
@@ -135,7 +135,8 @@ public sealed partial class HistoryDatabase : IDisposable
         return false;
     }
 
-    private Verdict Connect(int waitMs)
+    /// <summary>One try at opening the file for writing: open, kept aside (room for a fresh one), or not now.</summary>
+    private Verdict Attempt(int waitMs)
     {
         if (!ClearTheWay())
         {
@@ -167,10 +168,10 @@ public sealed partial class HistoryDatabase : IDisposable
             c?.Dispose();
             if (IsDamage(e) && !PassesQuickCheck())
             {
-                return SetAside("broken", "is damaged (" + e.Message + ")");
+                return SetAside("broken", "is damaged (" + Said(e) + ")");
             }
 
-            Note("Run history " + Path + " cannot be used now (" + e.Message + "); finished runs are kept until it can");
+            Note("Run history " + Path + " cannot be used now (" + Said(e) + "); finished runs are kept until it can");
             return Verdict.NotNow;
         }
     }
@@ -217,7 +218,7 @@ public sealed partial class HistoryDatabase : IDisposable
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Note("Run history " + Path + suffix + " is " + NotRegularFileException.Describe(companion) + " that cannot be moved aside (" + e.Message + "); finished runs are kept in memory");
+                Note("Run history " + Path + suffix + " is " + NotRegularFileException.Describe(companion) + " that cannot be moved aside (" + Said(e) + "); finished runs are kept in memory");
                 return false;
             }
         }
@@ -246,7 +247,7 @@ public sealed partial class HistoryDatabase : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Note("Run history " + Path + " " + reason + " and cannot be moved aside (" + e.Message + "); finished runs are kept in memory");
+            Note("Run history " + Path + " " + reason + " and cannot be moved aside (" + Said(e) + "); finished runs are kept in memory");
             return Verdict.NotNow;
         }
     }
@@ -298,10 +299,13 @@ public sealed partial class HistoryDatabase : IDisposable
         }
         catch (SqliteException e)
         {
-            log.Write("Run history: the best of a deck could not be read: " + e.Message);
+            log.Write("Run history: the best of a deck could not be read: " + Said(e));
             return 0;
         }
     }
+
+    /// <summary>An error as one log line: SQLite quotes schema text, line breaks and all.</summary>
+    private static string Said(Exception e) => e.Message.ReplaceLineEndings(" ");
 
     private static bool IsBusy(SqliteException e) => (e.SqliteErrorCode & 0xFF) is 5 or 6;
 

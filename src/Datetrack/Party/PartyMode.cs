@@ -151,6 +151,13 @@ public sealed partial class PartyMode : Behaviour, IPartyMode
             case Step.Turn:
                 TurnTouched(name);
                 break;
+            case Step.Judging:
+                if (name == "BackButton")
+                {
+                    Pause();
+                }
+
+                break;
             case Step.Paused:
                 PauseTouched(name);
                 break;
@@ -312,6 +319,12 @@ public sealed partial class PartyMode : Behaviour, IPartyMode
         if (placement.Right)
         {
             yield return new WaitForSeconds(rightPause);
+        }
+
+        // A pause taken meanwhile holds the next hand-over until it is closed; ending the party ends this too.
+        while (step == Step.Paused)
+        {
+            yield return null;
         }
 
         if (step != Step.Judging)

@@ -72,7 +72,8 @@ public static class CatcherList
             PlotDrawing.Picture(entry, "Picture", new Vector2((-entryW / 2) + 40, 0), new Vector2(entryH - 14, entryH - 14), catalogue?.PictureOf(card));
             var textLeft = (-entryW / 2) + 80;
             var textWidth = entryW - 200;
-            var name = LangManager.GetString(CardNameOffset + card, language) + MiddleDot.Between(language) + CardDateWords.Of(date, language);
+            // The year leads: a long name is what gets cut, never the year.
+            var name = CardDateWords.Of(date, language) + MiddleDot.Between(language) + LangManager.GetString(CardNameOffset + card, language);
             var nameLine = PlotDrawing.Label(entry, "Name", new Vector2(textLeft + (textWidth / 2), entryH * 0.2f), new Vector2(textWidth, 34), name, 26, TextAlign.Left, bold: true);
             TextTrim.ToWidth(area.World, nameLine);
             var milestone = PlotDrawing.Label(entry, "Milestone", new Vector2(textLeft + (textWidth / 2), -entryH * 0.2f), new Vector2(textWidth, 34), LangManager.GetMilestone(card, language), 24, TextAlign.Left);

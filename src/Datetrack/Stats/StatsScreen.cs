@@ -71,7 +71,7 @@ public sealed class StatsScreen : Behaviour
         loading = null;
         if (!done.IsCompletedSuccessfully)
         {
-            World.Log.Write("Run history: the statistics could not be read: " + done.Exception?.GetBaseException().Message);
+            World.Log.Write("Run history: the statistics could not be read: " + done.Exception?.GetBaseException().Message.ReplaceLineEndings(" "));
         }
 
         showing = StartRoutine(Show(done.IsCompletedSuccessfully ? done.Result : HistorySummary.Empty));

@@ -23,6 +23,9 @@ public sealed class AnalogInput : Behaviour, IPointerHandler
 
     public Vector3 Direction() => inputVector;
 
+    /// <summary>Where the stick was when it was last let go, for a push too quick to be read while held.</summary>
+    public Vector3 DirectionAtRelease { get; private set; }
+
     public bool IsPointerDown() => isPointerDown;
 
     public void OnPointerDown(Vector2 canvasPoint)
@@ -48,6 +51,7 @@ public sealed class AnalogInput : Behaviour, IPointerHandler
         }
 
         isPointerDown = false;
+        DirectionAtRelease = inputVector;
         inputVector = Vector3.Zero;
         lastDrag = new Vector2(float.NaN);
     }

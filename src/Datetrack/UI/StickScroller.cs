@@ -29,6 +29,7 @@ public sealed class StickScroller : Behaviour
     private Vector2 lastKnob;
     private Vector2 knobAtRelease;
     private float springLeft;
+    private bool stepped;
 
     public override void Start() => stick = Owner.GetComponent<AnalogInput>();
 
@@ -71,11 +72,25 @@ public sealed class StickScroller : Behaviour
         }
 
         untilNextStep = StepSeconds(push);
+        Step(x);
+    }
+
+    private void Step(float x)
+    {
+        stepped = true;
         World.Touches.TouchByName(x > 0 ? rightControl : leftControl);
     }
 
     private void Release()
     {
+        // One jump past the dead zone, let go before a frame read it, still moves the row a gap.
+        var x = stick!.DirectionAtRelease.X;
+        if (!stepped && MathF.Abs(x) >= deadZone)
+        {
+            Step(x);
+        }
+
+        stepped = false;
         untilNextStep = 0f;
         if (stick!.analogInputKnob == null)
         {

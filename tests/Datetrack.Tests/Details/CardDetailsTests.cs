@@ -10,11 +10,12 @@ namespace Datetrack.Tests.Details;
 public class CardDetailsTests
 {
     [Fact]
-    public void HoverShowsARevealedCardAndLeavingHidesIt()
+    public void TheCardJustRevealedShowsItsMilestoneAndHoverShowsAnotherUntilDownSetsItAside()
     {
         using var game = RunOfTwo();
         var panel = game.Gameplay.CardDetails!;
-        Assert.Equal(-1, panel.ShownIndex);
+        Assert.Equal(1, panel.ShownIndex);
+        Assert.Equal(LangManager.GetMilestone(2, "en"), Text(panel.Owner, "CardMilestone"));
 
         PointAt(game, CentreOf(game.Gameplay.cardsActives[0].obj));
         Assert.Equal(0, panel.ShownIndex);
@@ -24,6 +25,8 @@ public class CardDetailsTests
         Assert.True(panel.Owner.FindChild("CardName")!.ActiveSelf);
 
         PointAt(game, CentreOf(game.Gameplay.cardBase!.obj));
+        Assert.Equal(1, panel.ShownIndex);
+        game.Key(Key.Down);
         Assert.Equal(-1, panel.ShownIndex);
         Assert.False(panel.Owner.FindChild("CardName")!.ActiveSelf);
     }

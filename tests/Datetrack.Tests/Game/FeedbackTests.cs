@@ -228,4 +228,25 @@ public class FeedbackTests
         Assert.Equal(Vector2.Zero, knob.Rect.VisualOffset);
         Assert.Equal(gapAfterASecond, g.currentCardIndex);
     }
+
+    /// <summary>Pressed on the knob, then one jump to the strip's end and let go in the same frame: the row still moves a gap.</summary>
+    [Fact]
+    public void OneJumpOfTheStripLetGoAtOnceMovesTheRowOneGap()
+    {
+        using var game = GameHarness.Boot();
+        game.UseDates("10", "20", "30", "40");
+        game.StartRunInOrder();
+        game.PlaceAt(1);
+        var g = game.Gameplay;
+        game.ScrollTo(0);
+        var strip = g.ingameObject!.FindChild("DragStrip")!;
+        var centre = new Vector2(strip.Rect.LocalPosition.X, strip.Rect.LocalPosition.Y);
+        var end = centre + new Vector2(strip.Rect.Width / 2f, 0);
+
+        game.Backend.Inject(i => (i.Pointer, i.PointerHeld, i.PointerWentDown) = (centre, true, true));
+        game.Backend.Inject(i => (i.Pointer, i.PointerHeld, i.PointerWentUp) = (end, false, true));
+        game.Frames(10);
+
+        Assert.Equal(1, g.currentCardIndex);
+    }
 }

@@ -74,6 +74,29 @@ public class HistoryRobustnessTests
         Assert.Equal(HistorySchema.Latest, fx.Scalar("SELECT MAX(version) FROM schema_version"));
     }
 
+    /// <summary>Found by the fuzz harness: SQLite quotes the broken schema, line breaks and all; the log keeps one line.</summary>
+    [Fact]
+    public void ABrokenSchemaIsKeptAsideInOneLogLine()
+    {
+        using var fx = new HistoryFixture();
+        fx.Open().Dispose();
+        using (var edit = new SqliteConnection("Data Source=" + fx.Path + ";Pooling=False"))
+        {
+            edit.Open();
+            Execute(edit, "PRAGMA journal_mode = DELETE; PRAGMA writable_schema = ON; UPDATE sqlite_master SET sql = 'CREATE TABLE placements (\n  \"millis INTEGER,\n  PRIMARY KEY (x)' WHERE name = 'placements';");
+        }
+
+        using (var db = fx.Open())
+        {
+            Assert.True(db.Record(HistoryFixture.Run(placements: [false])));
+        }
+
+        var line = Assert.Single(fx.Log.Lines);
+        Assert.DoesNotContain('\n', line);
+        Assert.Contains("is damaged (SQLite Error 11: 'malformed database schema", line);
+        Assert.Single(Directory.GetFiles(fx.Folder, HistoryDatabase.FileName + ".broken-*"));
+    }
+
     [Theory]
     [MemberData(nameof(SpecialEntries.Kinds), MemberType = typeof(SpecialEntries))]
     public void ASpecialFileInPlaceOfTheHistoryIsKeptAsideWithoutAHang(string kind)

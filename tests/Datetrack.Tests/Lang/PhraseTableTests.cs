@@ -1,10 +1,14 @@
+using System.Text.Json.Nodes;
 using Datetrack.Lang;
+using Datetrack.Tests.Cards;
 
 namespace Datetrack.Tests.Lang;
 
 /// <summary>The segmenter's phrase boundaries cover every Japanese and Chinese text the game ships.</summary>
 public sealed class PhraseTableTests
 {
+    private static readonly string[] JsonFiles = ["settings.json", "ServiceLabels.json"];
+
     [Theory]
     [InlineData("ja")]
     [InlineData("cn")]
@@ -13,12 +17,20 @@ public sealed class PhraseTableTests
         var phrases = LangManager.PhrasesOf(code);
         var texts = LangManager.TextsOf(code)
             .Concat(Enumerable.Range(1, 220).Select(n => LangManager.GetMilestone(n, code)))
-            .Concat(ExtraTable.Read(LangFiles.Read(LangFiles.ExtrasOf(code))!).Values);
+            .Concat(ExtraTable.Read(LangFiles.Read(LangFiles.ExtrasOf(code))!).Values)
+            .Concat(JsonFiles.SelectMany(file => JsonTexts(JsonNode.Parse(File.ReadAllText(ContentFile.Find(file))), code)));
 
         var missing = texts.Where(t => phrases.Of(t) == null).Distinct().ToList();
 
         Assert.True(missing.Count == 0, $"run tools/make-phrases.sh: {missing.Count} texts have no phrases, as \"{missing.FirstOrDefault()}\"");
     }
+
+    private static IEnumerable<string> JsonTexts(JsonNode? node, string code) => node switch
+    {
+        JsonObject o => o.SelectMany(p => p.Key == code && p.Value is JsonValue v && v.TryGetValue<string>(out var text) ? new[] { text } : JsonTexts(p.Value, code)),
+        JsonArray a => a.SelectMany(item => JsonTexts(item, code)),
+        _ => [],
+    };
 
     [Fact]
     public void A_line_holds_a_text_cut_into_phrases_with_escapes_read()

@@ -93,8 +93,14 @@ public class PartyModeTests
         Assert.Equal(1, table.Selected);
         var card = ModeOf(game).Game!.Hand(0)[1];
 
+        // A pause while the card is judged holds the next hand-over until it is closed.
         game.Key(Key.Right);
         game.Key(Key.Enter);
+        game.Key(Key.Escape);
+        game.Frames(300);
+        Assert.Contains("PausePopup", game.DisplayedPopups());
+        Assert.False(Shown(game, "PartyHandOver"));
+        game.Key(Key.Escape);
         game.Frames(200);
         Assert.DoesNotContain(card, ModeOf(game).Game!.Hand(0));
         Assert.Equal(1, ModeOf(game).Game!.Turns(0));
