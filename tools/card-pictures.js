@@ -270,6 +270,11 @@ SHAPE.oscilloscope = `<rect x="10" y="22" width="108" height="84" rx="8" fill="#
 SHAPE.spiralside = `<rect x="58" y="8" width="12" height="112" fill="#9e9e9e" stroke="#616161" stroke-width="2"/>
   ${range(9).map(i => { const y = 110 - i * 12; const right = i % 2 === 0; const x = right ? 70 : 22; return `<path d="M${x} ${y} h36 l${right ? -8 : 8} -8 h-28 z" fill="hsl(30 35% ${38 + (i % 4) * 8}%)" stroke="#3b2a1a" stroke-width="1.5"/>`; }).join('')}
   <path d="M96 116 Q20 104 32 86 Q108 74 96 62 Q20 50 32 38 Q108 26 96 14" fill="none" stroke="#6d4c41" stroke-width="2.5" stroke-dasharray="5 4"/>`;
+SHAPE.colossus = `<rect x="0" y="100" width="128" height="28" fill="#2a6f97"/><rect x="18" y="96" width="28" height="14" fill="${stone}" stroke="#8a7b5c" stroke-width="2"/><rect x="82" y="96" width="28" height="14" fill="${stone}" stroke="#8a7b5c" stroke-width="2"/>
+  <g fill="#b07a3a" stroke="#6e4a1e" stroke-width="2.5" stroke-linejoin="round"><path d="M30 96 L52 60 L58 62 L40 96 Z"/><path d="M98 96 L76 60 L70 62 L88 96 Z"/>
+  <path d="M50 62 L52 34 Q64 28 76 34 L78 62 Z"/><path d="M76 38 L98 16 L103 20 L80 46 Z"/><path d="M52 38 L40 58 L45 61 L56 44 Z"/><circle cx="64" cy="24" r="9"/></g>
+  <g stroke="#e0a84a" stroke-width="2.5" stroke-linecap="round">${range(7).map(i => { const a = Math.PI * (1.05 + i * 0.15); return `<line x1="${64 + 10 * Math.cos(a)}" y1="${24 + 10 * Math.sin(a)}" x2="${64 + 17 * Math.cos(a)}" y2="${24 + 17 * Math.sin(a)}"/>`; }).join('')}</g>
+  <path d="M100 16 q-2 -8 4 -12 q4 6 0 12 z" fill="#ffb300"/>`;
 SHAPE.electricshaver = `<path d="M94 96 q18 6 20 22" fill="none" stroke="#37474f" stroke-width="4" stroke-linecap="round"/>
   <rect x="38" y="38" width="52" height="84" rx="22" fill="#37474f"/><rect x="46" y="48" width="12" height="60" rx="6" fill="#546e7a"/><circle cx="64" cy="88" r="7" fill="#8bc34a"/>
   <rect x="32" y="10" width="64" height="34" rx="10" fill="${steel}" stroke="#78909c" stroke-width="3"/>${range(9).map(i => `<line x1="${40 + i * 6}" y1="16" x2="${40 + i * 6}" y2="38" stroke="#90a4ae" stroke-width="2"/>`).join('')}`;

@@ -62,6 +62,13 @@ internal static class PairBench
         {
             Row("peak memory after a 220-card run, " + lang[..2] + " (MB)", M("game." + lang[..2] + ".peak_mb"), M("base.peak_mb"));
         }
+
+        Console.WriteLine("where the memory is after the run, en (MB, resident unless named)");
+        foreach (var key in figures.Keys.Where(static k => k.StartsWith("game.", StringComparison.Ordinal) && k.EndsWith("_mb", StringComparison.Ordinal)
+            && k.Count(static c => c == '.') == 1 && k != "game.peak_mb").Order(StringComparer.Ordinal))
+        {
+            Row("  " + key[5..^3].Replace('_', ' '), M(key), double.NaN);
+        }
     }
 
     private static string F(double v) => double.IsNaN(v) ? "-" : v.ToString(v < 10 ? "0.000" : "0.0", CultureInfo.InvariantCulture);
