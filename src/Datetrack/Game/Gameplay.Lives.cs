@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Datetrack.DeckPlay;
 using Datetrack.Engine;
 using Datetrack.Lang;
 using Datetrack.Rules;
@@ -24,7 +25,7 @@ public sealed partial class Gameplay
             livesWrongPair = (cardsActives[judgement.WrongLeft], cardsActives[judgement.WrongRight]);
         }
 
-        var placement = lives!.Place(years, placed);
+        var placement = deckRun.Lives!.Place(years, placed);
         ShowLives();
         if (right)
         {
@@ -51,7 +52,7 @@ public sealed partial class Gameplay
     private IEnumerator MoveWrongCardHome(int from, int to)
     {
         yield return new WaitForSeconds(wrongCardPause);
-        if (lives == null || currentRun == null)
+        if (deckRun.Lives is not { } lives || currentRun == null)
         {
             yield break;
         }
@@ -84,11 +85,12 @@ public sealed partial class Gameplay
         deckLabel?.SetActive(!RunCounts);
         if (!RunCounts)
         {
-            var deck = shelf?.Find(RunDeck.Key) is { } entry ? DeckTitle(entry) : RunDeck.Key;
-            SetText(deckLabel, deck + MiddleDot.Between(lastLanguageSelected) + LangManager.GetExtra(runMode == RunMode.Lives ? "DECK_MODE_LIVES" : "DECK_MODE_CLASSIC", lastLanguageSelected));
+            var deck = Shelf?.Find(RunDeck.Key) is { } entry ? DecksPopupView.TitleOf(entry, lastLanguageSelected) : RunDeck.Key;
+            SetText(deckLabel, deck + MiddleDot.Between(lastLanguageSelected) + LangManager.GetExtra(deckRun.Mode == RunMode.Lives ? "DECK_MODE_LIVES" : "DECK_MODE_CLASSIC", lastLanguageSelected));
         }
 
         var text = Ingame.FindChild("LivesText");
+        var lives = deckRun.Lives;
         text?.SetActive(lives != null);
         if (lives != null)
         {
