@@ -7,12 +7,15 @@ namespace Datetrack.DeckPlay;
 /// <summary>A card without a picture shows a plain tile in its deck's colour: nothing on it hints at the era.</summary>
 public static class DeckTile
 {
+    // The row card's 24 on its 204-wide face: a smaller tile keeps the same rounding.
+    private const float CornerPerWidth = 24f / 204f;
+
     public static void Paint(Image image, Picture? picture, Color? deckTile)
     {
         var tile = picture == null ? deckTile : null;
         image.picture = picture;
         image.shape = tile == null ? ImageShape.Plain : ImageShape.Rounded;
         image.color = tile ?? Color.White;
-        image.radius = tile == null ? 0f : 24f;
+        image.radius = tile == null ? 0f : image.Rect.Width * CornerPerWidth;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Datetrack.DeckPlay;
 using Datetrack.Engine;
 using Datetrack.Engine.Components;
 
@@ -125,7 +126,7 @@ public sealed class CardDetailsPanel : Behaviour
         }
 
         var facts = row!.Describe(index);
-        Owner.FindChild("CardPicture")!.GetComponent<Image>()!.picture = facts.Picture;
+        DeckTile.Paint(Owner.FindChild("CardPicture")!.GetComponent<Image>()!, facts.Picture, facts.Tile);
         SetText("CardName", facts.Name);
         SetText("CardYear", facts.DateInWords);
         SetText("CardMilestone", facts.Milestone);

@@ -30,7 +30,7 @@ public sealed partial class Gameplay : ICardRow
     CardDescription ICardRow.Describe(int index)
     {
         var card = cardsActives[index];
-        return new CardDescription(card.image, card.text, CardDateWords.Of(card.date, lastLanguageSelected), RunDeck.MilestoneOf(NumberOf(card), lastLanguageSelected));
+        return new CardDescription(card.image, card.text, CardDateWords.Of(card.date, lastLanguageSelected), RunDeck.MilestoneOf(NumberOf(card), lastLanguageSelected), RunDeck.TileColor);
     }
 
     /// <summary>Lays the details panel over the new run's row, drawn above the cards and the dealt card.</summary>

@@ -1,5 +1,6 @@
 using System.Text;
 using Datetrack.Decks;
+using Datetrack.Engine.Components;
 using Datetrack.Game;
 using Datetrack.Rules;
 using Datetrack.Tests.Game;
@@ -49,6 +50,22 @@ public sealed class DeckRunTests
         Assert.Equal(saved["kHighscore"], game.SavedState()["kHighscore"]);
         Assert.Equal(points, game.Gameplay.History!.BestOf("path:/decks/test.csv", modeName));
         Assert.Equal(0, game.Gameplay.History.BestOf(DeckEntry.AllCards, modeName));
+    }
+
+    [Fact]
+    public void TheDetailsOfACardWithoutAPictureShowItsTileAsTheRowDoes()
+    {
+        using var game = BootWithDeck(RunMode.Classic);
+        game.PlaceAt(1);
+        game.Frames(30);
+        var g = game.Gameplay;
+        Assert.Equal(1, g.CardDetails!.ShownIndex);
+
+        var row = g.cardsActives[1].obj.FindChild("Background")!.GetComponent<Image>()!;
+        var panel = g.CardDetails.Owner.FindChild("CardPicture")!.GetComponent<Image>()!;
+        Assert.Equal(g.RunDeck.TileColor, row.color);
+        Assert.Equal((row.picture, row.color, row.shape), (panel.picture, panel.color, panel.shape));
+        Assert.Equal(row.radius / row.Rect.Width, panel.radius / panel.Rect.Width, 3);
     }
 
     [Fact]
