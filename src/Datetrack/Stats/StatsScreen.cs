@@ -25,6 +25,9 @@ public sealed class StatsScreen : Behaviour
     /// <summary>The language the screen speaks.</summary>
     public string Language => language;
 
+    /// <summary>The titles of the player's decks the shelf has read, by the history's name of each.</summary>
+    public IReadOnlyDictionary<string, string> DeckTitles { get; private set; } = new Dictionary<string, string>();
+
     /// <summary>The figures shown, once they have arrived.</summary>
     public HistorySummary? Summary { get; private set; }
 
@@ -35,16 +38,20 @@ public sealed class StatsScreen : Behaviour
     internal Task? Loading => loading;
 
     /// <summary>Starts reading the history and sets the screen's fixed texts; the plots of an earlier opening go.</summary>
-    public void Begin(string historyPath, string lang, CardFacts? cards, int? savedTotal = null)
+    public void Begin(string historyPath, string lang, CardFacts? cards, int? savedTotal = null, IReadOnlyDictionary<string, string>? deckTitles = null)
     {
         Stop();
+        DeckTitles = deckTitles ?? new Dictionary<string, string>();
         language = lang;
         catalogue = cards;
         HistoryPath = historyPath;
         Summary = null;
         Ready = false;
         var panel = Owner.FindChild("Panel")!;
-        panel.FindChild("PageButton")?.GetComponent<PartyStatsPage>()?.Reset();
+        foreach (var child in panel.Children)
+        {
+            child.GetComponent<StatsPage>()?.Reset();
+        }
         foreach (var plot in PlotNames)
         {
             var area = panel.FindPath("Content", plot, "Area")!;
