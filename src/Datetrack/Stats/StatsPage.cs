@@ -6,13 +6,10 @@ namespace Datetrack.Stats;
 
 /// <summary>
 /// A button beside the statistics' title that swaps the solo page for one of its own and back. One such
-/// page shows at a time: opening one closes another, and the solo page always comes back as it was.
+/// page shows at a time: opening one closes another, and the solo page comes back with what has been read meanwhile.
 /// </summary>
 public abstract class StatsPage : Behaviour
 {
-    private bool soloMessage;
-    private bool soloContent;
-
     /// <summary>Whether this page shows instead of the solo page.</summary>
     public bool Showing { get; private set; }
 
@@ -55,11 +52,7 @@ public abstract class StatsPage : Behaviour
             child.GetComponent<StatsPage>()?.Leave();
         }
 
-        var message = Panel.FindChild("Message")!;
-        var content = Panel.FindChild("Content")!;
-        (soloMessage, soloContent) = (message.ActiveSelf, content.ActiveSelf);
-        message.SetActive(false);
-        content.SetActive(false);
+        Screen?.ShowSolo(false);
         Page.SetActive(true);
         Showing = true;
         SetLabel();
@@ -78,8 +71,7 @@ public abstract class StatsPage : Behaviour
 
         Showing = false;
         Page.SetActive(false);
-        Panel.FindChild("Message")!.SetActive(soloMessage);
-        Panel.FindChild("Content")!.SetActive(soloContent);
+        Screen?.ShowSolo(true);
         SetLabel();
     }
 

@@ -73,6 +73,27 @@ public sealed class DecksStatsPageTests
     }
 
     [Fact]
+    public void TheSoloFiguresArrivingBehindThePageWaitThereUntilTheSoloPageIsBack()
+    {
+        using var game = GameHarness.Boot();
+        Record(game, 1, "all", "classic", 80);
+        Record(game, 2, "all", "lives", 9);
+        game.Touch("ConfigButton");
+        game.Touch("ConfigStatsButton");
+        game.Touch("StatsDecksButton");
+        var screen = game.World.Find("StatsScreen")!.GetComponent<StatsScreen>()!;
+        screen.Loading?.Wait(TimeSpan.FromSeconds(10));
+        game.World.Find("StatsDecksButton")!.GetComponent<DecksStatsPage>()!.Loading?.Wait(TimeSpan.FromSeconds(10));
+        game.Frames(10);
+
+        var panel = game.World.Find("Panel")!;
+        Assert.True(screen.Ready && panel.FindChild("DecksPage")!.ActiveSelf);
+        Assert.False(panel.FindChild("Content")!.ActiveSelf || panel.FindChild("Message")!.ActiveSelf);
+        game.Touch("StatsDecksButton");
+        Assert.True(panel.FindChild("Content")!.ActiveSelf && !panel.FindChild("Message")!.ActiveSelf);
+    }
+
+    [Fact]
     public void WithoutSuchRunsThePageSaysHowToPlayOne()
     {
         using var game = GameHarness.Boot();
