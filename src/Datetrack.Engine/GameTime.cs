@@ -24,9 +24,9 @@ public sealed class GameTime
     public long FrameCount { get; private set; }
 
     /// <summary>
-    /// Moves the clock to <paramref name="now"/>. After a still frame the loop may have slept until input
-    /// or a timer woke it: what starts moving then is stepped by an ordinary frame, so it starts from
-    /// where it stands, not from where the wait would have carried it.
+    /// Moves the clock to <paramref name="now"/>. <paramref name="afterStill"/>: the loop slept until input
+    /// woke it, so what starts moving now is stepped by an ordinary frame and starts from where it stands,
+    /// not from where the wait would have carried it.
     /// </summary>
     internal void Advance(double now, bool afterStill = false)
     {

@@ -22,6 +22,7 @@ public sealed class World
     private readonly DrawList drawList;
     private bool removedSome;
     private bool lastFrameStill;
+    private bool frameRequested;
     private Vector2 lastPointer;
 
     public World(IBackend backend, ContentLibrary content, ILog log, ComponentRegistry components)
@@ -67,6 +68,12 @@ public sealed class World
     public TouchDispatcher Touches => touches;
 
     public void Quit() => QuitRequested = true;
+
+    /// <summary>
+    /// The next frame must come at the display's rate even if nothing moves: something counts frames (a
+    /// callback due some frames from now, a script's steps). Asked again each frame while it is needed.
+    /// </summary>
+    public void RequestFrame() => frameRequested = true;
 
     /// <summary>Renders the canvas at another size into a PNG file; false without a window to render with.</summary>
     public bool SaveCanvasAt(string path, int width, int height, Action<bool>? written = null) =>
@@ -117,11 +124,13 @@ public sealed class World
             QuitRequested = true;
         }
 
-        Time.Advance(Backend.Now, lastFrameStill);
-
         // Taken before controls consume what they handle.
         var inputQuiet = Input.IsQuiet(lastPointer);
         lastPointer = Input.Pointer;
+
+        // Input that ends a sleep starts what it moves from where it stands; a sleep that simply ran out
+        // counts whole, so timers that add up frame times stay true.
+        Time.Advance(Backend.Now, afterStill: lastFrameStill && !inputQuiet);
         Scenes.Update();
         touches.Dispatch();
         UpdateBehaviours();
@@ -141,7 +150,8 @@ public sealed class World
         }
 
         Routines.StepEndOfFrame();
-        var quietFor = drawn || !inputQuiet || Scenes.IsBusy ? 0 : Math.Max(0, Routines.NextStepAt() - Time.Time);
+        var quietFor = drawn || frameRequested || !inputQuiet || Scenes.IsBusy ? 0 : Math.Max(0, Routines.NextStepAt() - Time.Time);
+        frameRequested = false;
         lastFrameStill = quietFor > 0;
         Backend.EndFrame(quietFor);
         if (removedSome)

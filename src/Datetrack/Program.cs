@@ -1,7 +1,7 @@
 using System.Text;
 using Datetrack.App;
+using Datetrack.DeckPlay;
 using Datetrack.Decks;
-using Datetrack.Game;
 using Datetrack.Engine;
 using Datetrack.Engine.Headless;
 using Datetrack.Engine.Loading;
@@ -145,7 +145,7 @@ internal static class Program
     /// <summary>The deck and mode of the command line; null when the deck has problems, each printed as FILE:LINE: what is wrong.</summary>
     private static DeckLaunch? ReadLaunchDeck(LaunchOptions options, GameLog log)
     {
-        var mode = Gameplay.ModeNamed(options.Mode);
+        var mode = ModeNames.Parse(options.Mode);
         if (options.Deck == null)
         {
             return new DeckLaunch(null, mode);

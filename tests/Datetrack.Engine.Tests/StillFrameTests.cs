@@ -31,6 +31,7 @@ public sealed class StillFrameTests
     [InlineData("the wheel")]
     [InlineData("a routine that steps every frame")]
     [InlineData("the window asking for a frame")]
+    [InlineData("something that counts frames asking for one")]
     public void AFrameWithInputOrSomethingDueIsNotQuiet(string what)
     {
         var e = new EngineWorld();
@@ -53,6 +54,9 @@ public sealed class StillFrameTests
                 break;
             case "a routine that steps every frame":
                 e.Attach(new Waiter(0));
+                break;
+            case "something that counts frames asking for one":
+                e.World.RequestFrame();
                 break;
             default:
                 e.Backend.NeedsRedraw = true;

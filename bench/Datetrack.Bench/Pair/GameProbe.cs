@@ -107,9 +107,11 @@ internal static class GameProbe
         world.Step();
         ProcessFigures.Report("first_frame_ms", ProcessFigures.SinceProcessStartMs());
         var longest = clock.Elapsed.TotalMilliseconds;
+        // Frames here are timed for their work: a still one must not sleep until the next input.
         while (world.Scenes.Current?.Index != 1 || world.FindWithTag("Gameplay")?.GetComponent<Gameplay>()?.gameState != GameState.MainMenu)
         {
             clock.Restart();
+            world.RequestFrame();
             world.Step();
             longest = Math.Max(longest, clock.Elapsed.TotalMilliseconds);
         }
@@ -118,6 +120,7 @@ internal static class GameProbe
         for (var i = 0; i < 30; i++)
         {
             clock.Restart();
+            world.RequestFrame();
             world.Step();
             longest = Math.Max(longest, clock.Elapsed.TotalMilliseconds);
         }

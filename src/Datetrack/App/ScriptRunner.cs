@@ -28,6 +28,19 @@ public sealed class ScriptRunner
     /// <summary>Called after every frame; runs the steps that are due.</summary>
     public ScriptStatus AfterFrame()
     {
+        var status = RunDueSteps();
+
+        // Steps are counted in frames and seconds: a script's frames keep coming, still or not.
+        if (status == ScriptStatus.Running)
+        {
+            world.RequestFrame();
+        }
+
+        return status;
+    }
+
+    private ScriptStatus RunDueSteps()
+    {
         if (!GameSceneShown())
         {
             return ScriptStatus.Running;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Datetrack.DeckPlay;
 using Datetrack.Engine;
 using Datetrack.Engine.Components;
 using Datetrack.History;
@@ -63,7 +64,7 @@ public sealed partial class Gameplay
     {
         if (!RunCounts)
         {
-            EndUncountedRun(lives?.Points ?? p, perfect, left, right);
+            EndUncountedRun(deckRun.Lives?.Points ?? p, perfect, left, right);
             return;
         }
 
@@ -85,7 +86,7 @@ public sealed partial class Gameplay
     /// <summary>A run on another deck or in another mode: the history keeps it, with the best of its deck and mode; nothing else is credited.</summary>
     private void EndUncountedRun(int p, bool perfect, CardData left, CardData right)
     {
-        var best = history?.BestOf(RunDeck.Key, ModeName(runMode)) ?? 0;
+        var best = history?.BestOf(RunDeck.Key, ModeNames.Of(deckRun.Mode)) ?? 0;
         FinishRunRecord(perfect ? RunOutcome.Completed : RunOutcome.Wrong, p, 0);
         ShowEndPopup(perfect, p > best && best > 0, left, right,
             LangManager.GetString((int)LangManager.ID.STR_WRONG_MESSAGE_EARNED, lastLanguageSelected) + NumberWords.Whole(p, lastLanguageSelected) + "\n"

@@ -1,4 +1,5 @@
 using Datetrack.Daily;
+using Datetrack.DeckPlay;
 using Datetrack.Engine.Components;
 using Datetrack.Engine.Loading;
 using Datetrack.History;
@@ -112,10 +113,10 @@ public sealed partial class Gameplay
             DailyDate = nextRunDaily is { } day ? DailyDeck.Key(day) : null,
             Language = lastLanguageSelected,
             Deck = RunDeck.Key,
-            Mode = ModeName(runMode),
+            Mode = ModeNames.Of(deckRun.Mode),
             CatalogueCards = RunDeck.UsesCatalogue,
         };
-        lives = runMode == RunMode.Lives ? new LivesRun() : null;
+        deckRun.Begin();
         ShowLives();
         nextRunDaily = null;
         AttachCardDetails();

@@ -34,7 +34,7 @@ public sealed partial class Gameplay
         }
 
         NotePlacement(judgement.Outcome != Outcome.Wrong);
-        if (lives != null)
+        if (deckRun.Lives != null)
         {
             JudgeWithLives(judgement);
             return;

@@ -1,7 +1,6 @@
 using System.Collections;
-using System.Globalization;
+using Datetrack.DeckPlay;
 using Datetrack.Engine;
-using Datetrack.Lang;
 using Datetrack.Rules;
 using Datetrack.UI;
 
@@ -21,10 +20,10 @@ public sealed partial class Gameplay
         {
             cardBase?.obj.GetComponent<CardMotion>()?.MarkWrong();
             ShowGhostAtTruePlace(placed);
-            livesWrongPair = (cardsActives[judgement.WrongLeft], cardsActives[judgement.WrongRight]);
+            deckRun.WrongPair = (cardsActives[judgement.WrongLeft], cardsActives[judgement.WrongRight]);
         }
 
-        var placement = lives!.Place(years, placed);
+        var placement = deckRun.Lives!.Place(years, placed);
         ShowLives();
         if (right)
         {
@@ -45,13 +44,10 @@ public sealed partial class Gameplay
         StartRoutine(MoveWrongCardHome(placed, placement.Index));
     }
 
-    // The pair the last wrong card broke, for the end of a three-lives run.
-    private (CardData Left, CardData Right) livesWrongPair;
-
     private IEnumerator MoveWrongCardHome(int from, int to)
     {
         yield return new WaitForSeconds(wrongCardPause);
-        if (lives == null || currentRun == null)
+        if (deckRun.Lives is not { } lives || currentRun == null)
         {
             yield break;
         }
@@ -64,7 +60,7 @@ public sealed partial class Gameplay
         UpdateCards();
         if (lives.IsOver)
         {
-            CreditRun(lives.Points, false, livesWrongPair.Left, livesWrongPair.Right);
+            CreditRun(lives.Points, false, deckRun.WrongPair.Left, deckRun.WrongPair.Right);
         }
         else if (cardsToUse.IsEmpty)
         {
@@ -84,15 +80,16 @@ public sealed partial class Gameplay
         deckLabel?.SetActive(!RunCounts);
         if (!RunCounts)
         {
-            var deck = shelf?.Find(RunDeck.Key) is { } entry ? DeckTitle(entry) : RunDeck.Key;
-            SetText(deckLabel, deck + MiddleDot.Between(lastLanguageSelected) + LangManager.GetExtra(runMode == RunMode.Lives ? "DECK_MODE_LIVES" : "DECK_MODE_CLASSIC", lastLanguageSelected));
+            var deck = Shelf?.Find(RunDeck.Key) is { } entry ? DecksPopupView.TitleOf(entry, lastLanguageSelected) : RunDeck.Key;
+            SetText(deckLabel, RunLabels.DeckAndMode(deck, deckRun.Mode, lastLanguageSelected));
         }
 
         var text = Ingame.FindChild("LivesText");
+        var lives = deckRun.Lives;
         text?.SetActive(lives != null);
         if (lives != null)
         {
-            SetText(text, string.Format(CultureInfo.InvariantCulture, LangManager.GetExtra("LIVES_LEFT", lastLanguageSelected), lives.LivesLeft));
+            SetText(text, RunLabels.LivesLeft(lives.LivesLeft, lastLanguageSelected));
         }
     }
 }

@@ -113,7 +113,7 @@ public sealed partial class Gameplay : Behaviour, IPlayerLanguage, ICrossPromoti
         World.RemoveService<IPlayerLanguage>();
         World.RemoveService<ICrossPromotion>();
         CloseHistory();
-        runDeck?.Release();
+        deckRun.Release();
     }
 
     public override void Start()

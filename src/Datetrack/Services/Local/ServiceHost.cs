@@ -58,6 +58,12 @@ public sealed class ServiceHost : Behaviour
                 run();
             }
         }
+
+        // Callbacks are counted in frames: they must keep coming while one waits.
+        if (due.Count > 0)
+        {
+            World.RequestFrame();
+        }
     }
 
     private static IEnumerator DestroyLater(SceneObject screen, float seconds)
