@@ -47,7 +47,7 @@ public sealed partial class Gameplay
     private Dictionary<string, string> PlayerDeckTitles()
     {
         var titles = new Dictionary<string, string>(StringComparer.Ordinal);
-        foreach (var entry in shelf?.Entries ?? [])
+        foreach (var entry in Shelf?.Entries ?? [])
         {
             if (entry.Deck is { } deck)
             {
