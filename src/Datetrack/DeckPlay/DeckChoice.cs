@@ -2,6 +2,7 @@ using System.Globalization;
 using Datetrack.Decks;
 using Datetrack.Engine;
 using Datetrack.Rules;
+using Datetrack.Services;
 using Datetrack.State;
 
 namespace Datetrack.DeckPlay;
@@ -121,6 +122,23 @@ public sealed class DeckChoice
         }
 
         return chosen;
+    }
+
+    /// <summary>The decks folder in the file manager, made first if it is not there.</summary>
+    public void OpenFolder(FolderOpener? opener)
+    {
+        var folder = shelf.Folder;
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Write("Decks folder " + folder + " cannot be made: " + e.Message);
+            return;
+        }
+
+        opener?.Open(folder);
     }
 
     private void Remember() => preferences()?.RememberDeck(Deck, ModeNames.Of(Mode));

@@ -1,4 +1,5 @@
 using Datetrack.Decks;
+using Datetrack.Engine;
 using Datetrack.Rules;
 
 namespace Datetrack.Game;
@@ -17,6 +18,9 @@ public sealed class DeckRun
     /// <summary>The lives of a three-lives run once it has begun; null in a classic one.</summary>
     public LivesRun? Lives { get; private set; }
 
+    /// <summary>The pair the last wrong card broke, for the end of a three-lives run.</summary>
+    public (CardData Left, CardData Right) WrongPair { get; set; }
+
     /// <summary>The deck of the run, the whole catalogue unless another was started.</summary>
     public RunCards CardsOf(CardCatalogue catalogue) => cards ?? WholeCatalogue(catalogue);
 
@@ -25,6 +29,11 @@ public sealed class DeckRun
     public CatalogueCards WholeCatalogue(CardCatalogue catalogue) => wholeCatalogue is { } whole && whole.Catalogue == catalogue
         ? whole
         : wholeCatalogue = new CatalogueCards(catalogue, DeckEntry.AllCards, [.. Enumerable.Range(1, catalogue.Count)]);
+
+    /// <summary>The cards of a deck on the shelf: a theme or the whole catalogue, or a player's deck with its pictures.</summary>
+    public RunCards CardsOf(DeckEntry entry, CardCatalogue catalogue, IBackend backend) => entry.UsesCatalogue
+        ? new CatalogueCards(catalogue, entry.Key, entry.Theme?.Cards ?? WholeCatalogue(catalogue).Numbers)
+        : new PlayerCards(entry.Deck!, entry.Key, backend);
 
     /// <summary>The next run plays these cards in this mode; the deck of the run before is let go.</summary>
     public void Start(RunCards next, RunMode mode)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Datetrack.DeckPlay;
 using Datetrack.Decks;
 using Datetrack.Engine;
 using Datetrack.Engine.Components;
@@ -78,19 +79,11 @@ public sealed partial class Gameplay
         SetText(card.FindChild("Name"), name);
     }
 
-    /// <summary>A card without a picture shows a plain tile in its deck's colour: nothing on it hints at the era.</summary>
     private void SetCardPicture(SceneObject card, Picture? picture)
     {
-        var image = card.FindChild("Background")?.GetComponent<Image>();
-        if (image == null)
+        if (card.FindChild("Background")?.GetComponent<Image>() is { } image)
         {
-            return;
+            DeckTile.Paint(image, picture, RunDeck.TileColor);
         }
-
-        var tile = picture == null ? RunDeck.TileColor : null;
-        image.picture = picture;
-        image.shape = tile == null ? ImageShape.Plain : ImageShape.Rounded;
-        image.color = tile ?? Color.White;
-        image.radius = tile == null ? 0f : 24f;
     }
 }

@@ -1,8 +1,8 @@
 using System.Globalization;
 using Datetrack.DeckPlay;
 using Datetrack.Decks;
-using Datetrack.Engine.Loading;
 using Datetrack.Engine;
+using Datetrack.Engine.Loading;
 using Datetrack.Lang;
 using Datetrack.Rules;
 using Datetrack.Services;
@@ -138,7 +138,7 @@ public sealed partial class Gameplay
 
         World.Log.Write("Deck run: " + entry.Key + " (" + entry.CardCount + " cards), mode " + ModeNames.Of(deckChoice.Mode));
         ShowPopup(decksPopup!, false);
-        StartRun(entry.UsesCatalogue ? new CatalogueCards(catalogue!, entry.Key, entry.Theme?.Cards ?? deckRun.WholeCatalogue(catalogue!).Numbers) : new PlayerCards(entry.Deck!, entry.Key, World.Backend), deckChoice.Mode);
+        StartRun(deckRun.CardsOf(entry, catalogue!, World.Backend), deckChoice.Mode);
     }
 
     /// <summary>Starts a run on a deck in a mode.</summary>
@@ -165,19 +165,5 @@ public sealed partial class Gameplay
         StartRun(RunDeck, deckRun.Mode);
     }
 
-    private void OpenDecksFolder()
-    {
-        var folder = deckChoice!.Shelf.Folder;
-        try
-        {
-            Directory.CreateDirectory(folder);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            World.Log.Write("Decks folder " + folder + " cannot be made: " + e.Message);
-            return;
-        }
-
-        World.GetService<FolderOpener>()?.Open(folder);
-    }
+    private void OpenDecksFolder() => deckChoice!.OpenFolder(World.GetService<FolderOpener>());
 }

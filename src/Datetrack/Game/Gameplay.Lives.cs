@@ -1,8 +1,6 @@
 using System.Collections;
-using System.Globalization;
 using Datetrack.DeckPlay;
 using Datetrack.Engine;
-using Datetrack.Lang;
 using Datetrack.Rules;
 using Datetrack.UI;
 
@@ -22,7 +20,7 @@ public sealed partial class Gameplay
         {
             cardBase?.obj.GetComponent<CardMotion>()?.MarkWrong();
             ShowGhostAtTruePlace(placed);
-            livesWrongPair = (cardsActives[judgement.WrongLeft], cardsActives[judgement.WrongRight]);
+            deckRun.WrongPair = (cardsActives[judgement.WrongLeft], cardsActives[judgement.WrongRight]);
         }
 
         var placement = deckRun.Lives!.Place(years, placed);
@@ -46,9 +44,6 @@ public sealed partial class Gameplay
         StartRoutine(MoveWrongCardHome(placed, placement.Index));
     }
 
-    // The pair the last wrong card broke, for the end of a three-lives run.
-    private (CardData Left, CardData Right) livesWrongPair;
-
     private IEnumerator MoveWrongCardHome(int from, int to)
     {
         yield return new WaitForSeconds(wrongCardPause);
@@ -65,7 +60,7 @@ public sealed partial class Gameplay
         UpdateCards();
         if (lives.IsOver)
         {
-            CreditRun(lives.Points, false, livesWrongPair.Left, livesWrongPair.Right);
+            CreditRun(lives.Points, false, deckRun.WrongPair.Left, deckRun.WrongPair.Right);
         }
         else if (cardsToUse.IsEmpty)
         {
@@ -86,7 +81,7 @@ public sealed partial class Gameplay
         if (!RunCounts)
         {
             var deck = Shelf?.Find(RunDeck.Key) is { } entry ? DecksPopupView.TitleOf(entry, lastLanguageSelected) : RunDeck.Key;
-            SetText(deckLabel, deck + MiddleDot.Between(lastLanguageSelected) + LangManager.GetExtra(deckRun.Mode == RunMode.Lives ? "DECK_MODE_LIVES" : "DECK_MODE_CLASSIC", lastLanguageSelected));
+            SetText(deckLabel, RunLabels.DeckAndMode(deck, deckRun.Mode, lastLanguageSelected));
         }
 
         var text = Ingame.FindChild("LivesText");
@@ -94,7 +89,7 @@ public sealed partial class Gameplay
         text?.SetActive(lives != null);
         if (lives != null)
         {
-            SetText(text, string.Format(CultureInfo.InvariantCulture, LangManager.GetExtra("LIVES_LEFT", lastLanguageSelected), lives.LivesLeft));
+            SetText(text, RunLabels.LivesLeft(lives.LivesLeft, lastLanguageSelected));
         }
     }
 }
