@@ -44,6 +44,7 @@ public static class GameComponents
         registry.Register(ComponentBindings.PartySetup);
         registry.Register(ComponentBindings.PartyTable);
         registry.Register(ComponentBindings.PartyStatsPage);
+        registry.Register(ComponentBindings.DecksStatsPage);
         registry.AddConverter((json, content) => CardCatalogue.Load(content, json.GetString()!));
         registry.AddConverter((json, _) => new Res { width = json.GetProperty("width").GetInt32(), height = json.GetProperty("height").GetInt32() });
         return registry;

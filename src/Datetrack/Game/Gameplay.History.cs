@@ -40,8 +40,22 @@ public sealed partial class Gameplay
         var screen = statsScreen!;
         screen.SetAsLastSibling();
         var cards = catalogue is { } c ? new CardFacts(c.DateOf, c.PictureOf) : null;
-        screen.GetComponent<StatsScreen>()!.Begin(World.GetService<DataFolder>()!.FileOf(HistoryDatabase.FileName), lastLanguageSelected, cards, SavedTotal());
+        screen.GetComponent<StatsScreen>()!.Begin(World.GetService<DataFolder>()!.FileOf(HistoryDatabase.FileName), lastLanguageSelected, cards, SavedTotal(), PlayerDeckTitles());
         OpenPopup(GameState.StatsScreen, screen);
+    }
+
+    private Dictionary<string, string> PlayerDeckTitles()
+    {
+        var titles = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var entry in Shelf?.Entries ?? [])
+        {
+            if (entry.Deck is { } deck)
+            {
+                titles[entry.Key] = deck.Title;
+            }
+        }
+
+        return titles;
     }
 
     /// <summary>Back to the config popup, whose blocker stays.</summary>

@@ -10,12 +10,9 @@ namespace Datetrack.Stats;
 /// The statistics' party page, behind the button beside the title: party games played, the wins of each
 /// name and the last ten results. Its figures are read on a worker the first time it opens.
 /// </summary>
-public sealed class PartyStatsPage : Behaviour
+public sealed class PartyStatsPage : StatsPage
 {
     private Task<PartySummary>? loading;
-    private bool showing;
-    private bool soloMessage;
-    private bool soloContent;
 
     /// <summary>The figures shown, once they have arrived.</summary>
     public PartySummary? Summary { get; private set; }
@@ -23,51 +20,26 @@ public sealed class PartyStatsPage : Behaviour
     /// <summary>The history being read on a worker (tests wait on it).</summary>
     internal Task? Loading => loading;
 
-    private StatsScreen? Screen => Owner.Parent?.Parent?.GetComponent<StatsScreen>();
+    protected override string PageName => "PartyPage";
 
-    private SceneObject Panel => Owner.Parent!;
+    protected override string LabelKey => "STATS_PAGE_PARTY";
 
-    public override void Start() => SetLabel();
-
-    /// <summary>The screen opens again: the solo page first, and the party's figures read afresh when asked for.</summary>
-    public void Reset()
+    /// <summary>The party's figures are read afresh when next asked for.</summary>
+    public override void Reset()
     {
         loading = null;
         Summary = null;
-        showing = false;
-        Panel.FindChild("PartyPage")?.SetActive(false);
-        SetLabel();
+        base.Reset();
     }
 
-    /// <summary>Solo to party and back; the solo page comes back as it was.</summary>
-    public void Toggle()
+    protected override void Opened()
     {
-        var sound = World.GetService<SoundList>();
-        sound?.Play(sound.buttonClick);
-        var message = Panel.FindChild("Message")!;
-        var content = Panel.FindChild("Content")!;
-        showing = !showing;
-        if (showing)
+        if (Summary == null && loading == null && Screen is { } screen)
         {
-            (soloMessage, soloContent) = (message.ActiveSelf, content.ActiveSelf);
-            message.SetActive(false);
-            content.SetActive(false);
-            Panel.FindChild("PartyPage")!.SetActive(true);
-            if (Summary == null && loading == null && Screen is { } screen)
-            {
-                var path = screen.HistoryPath;
-                loading = Task.Run(() => PartySummaryLoader.Load(path));
-                Show(null);
-            }
+            var path = screen.HistoryPath;
+            loading = Task.Run(() => PartySummaryLoader.Load(path));
+            Show(null);
         }
-        else
-        {
-            Panel.FindChild("PartyPage")!.SetActive(false);
-            message.SetActive(soloMessage);
-            content.SetActive(soloContent);
-        }
-
-        SetLabel();
     }
 
     public override void Update()
@@ -89,8 +61,8 @@ public sealed class PartyStatsPage : Behaviour
 
     private void Show(PartySummary? summary)
     {
-        var page = Panel.FindChild("PartyPage")!;
-        var lang = Screen?.Language ?? "en";
+        var page = Page;
+        var lang = Language;
         var empty = summary is not { Games: > 0 };
         SetText(page.FindChild("Message"), summary == null ? Extra("STATS_LOADING", lang) : Extra("STATS_PARTY_EMPTY", lang));
         page.FindChild("Message")!.SetActive(empty);
@@ -147,8 +119,6 @@ public sealed class PartyStatsPage : Behaviour
 
         return joined;
     }
-
-    private void SetLabel() => SetText(Owner.FindChild("Label"), Extra(showing ? "STATS_PAGE_SOLO" : "STATS_PAGE_PARTY", Screen?.Language ?? "en"));
 
     /// <summary>The history keeps a player's colour as 0xRRGGBB.</summary>
     private static Color Unpack(int rgb) => new((byte)(rgb >> 16), (byte)(rgb >> 8), (byte)rgb);

@@ -18,12 +18,16 @@ public sealed class StatsScreen : Behaviour
     private Routine? showing;
     private string language = "en";
     private CardFacts? catalogue;
+    private bool soloShown = true;
 
     /// <summary>The history file the figures are read from.</summary>
     public string HistoryPath { get; private set; } = "";
 
     /// <summary>The language the screen speaks.</summary>
     public string Language => language;
+
+    /// <summary>The titles of the player's decks the shelf has read, by the history's name of each.</summary>
+    public IReadOnlyDictionary<string, string> DeckTitles { get; private set; } = new Dictionary<string, string>();
 
     /// <summary>The figures shown, once they have arrived.</summary>
     public HistorySummary? Summary { get; private set; }
@@ -35,16 +39,20 @@ public sealed class StatsScreen : Behaviour
     internal Task? Loading => loading;
 
     /// <summary>Starts reading the history and sets the screen's fixed texts; the plots of an earlier opening go.</summary>
-    public void Begin(string historyPath, string lang, CardFacts? cards, int? savedTotal = null)
+    public void Begin(string historyPath, string lang, CardFacts? cards, int? savedTotal = null, IReadOnlyDictionary<string, string>? deckTitles = null)
     {
         Stop();
+        DeckTitles = deckTitles ?? new Dictionary<string, string>();
         language = lang;
         catalogue = cards;
         HistoryPath = historyPath;
         Summary = null;
         Ready = false;
         var panel = Owner.FindChild("Panel")!;
-        panel.FindChild("PageButton")?.GetComponent<PartyStatsPage>()?.Reset();
+        foreach (var child in panel.Children)
+        {
+            child.GetComponent<StatsPage>()?.Reset();
+        }
         foreach (var plot in PlotNames)
         {
             var area = panel.FindPath("Content", plot, "Area")!;
@@ -56,8 +64,7 @@ public sealed class StatsScreen : Behaviour
 
         SetText(panel, "Title", "STATS_TITLE");
         SetText(panel, "Message", "STATS_LOADING");
-        panel.FindChild("Content")!.SetActive(false);
-        Owner.FindChild("Panel")!.FindChild("Missing")?.SetActive(false);
+        ShowSolo(true);
         loading = Task.Run(() => HistorySummaryLoader.Load(historyPath, savedTotal));
     }
 
@@ -77,6 +84,20 @@ public sealed class StatsScreen : Behaviour
         showing = StartRoutine(Show(done.IsCompletedSuccessfully ? done.Result : HistorySummary.Empty));
     }
 
+    /// <summary>
+    /// Puts the solo page in front, or takes it away for the party or decks page. It shows what has been
+    /// read so far, so figures that arrive behind another page wait there.
+    /// </summary>
+    internal void ShowSolo(bool shown)
+    {
+        soloShown = shown;
+        var panel = Owner.FindChild("Panel")!;
+        var figures = Summary is { Runs: > 0 };
+        panel.FindChild("Message")!.SetActive(shown && !figures);
+        panel.FindChild("Content")!.SetActive(shown && figures);
+        panel.FindChild("Missing")?.SetActive(shown && figures && Summary!.MissingPoints > 0);
+    }
+
     /// <summary>The screen was closed: a history still being read, or plots still being drawn, are left alone.</summary>
     public void Stop()
     {
@@ -92,13 +113,13 @@ public sealed class StatsScreen : Behaviour
         if (summary.Runs == 0)
         {
             SetText(panel, "Message", "STATS_EMPTY");
+            ShowSolo(soloShown);
             Ready = true;
             yield break;
         }
 
-        panel.FindChild("Message")!.SetActive(false);
+        ShowSolo(soloShown);
         var content = panel.FindChild("Content")!;
-        content.SetActive(true);
         ShowTotals(content.FindChild("Totals")!, summary);
         ShowMissing(panel, summary.MissingPoints);
         yield return null;
@@ -150,7 +171,6 @@ public sealed class StatsScreen : Behaviour
             return;
         }
 
-        line.SetActive(true);
         line.GetComponent<Text>()!.Value = string.Format(CultureInfo.InvariantCulture, Extra("STATS_MISSING_RUNS"), Figures.Compact(points, language));
     }
 

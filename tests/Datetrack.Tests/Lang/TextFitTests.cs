@@ -9,6 +9,7 @@ using Datetrack.Rules;
 using Datetrack.Stats;
 using Datetrack.Tests.Game;
 using Datetrack.Tests.Party;
+using Datetrack.Tests.Stats;
 
 namespace Datetrack.Tests.Lang;
 
@@ -148,6 +149,44 @@ public class TextFitTests
         game.Touch("PageButton");
         game.World.Find("PageButton")!.GetComponent<PartyStatsPage>()!.Loading?.Wait(TimeSpan.FromSeconds(10));
         game.Frames(5);
+        Check();
+
+        Assert.True(misfits.Count == 0, string.Join("\n", misfits));
+    }
+
+    [Theory]
+    [MemberData(nameof(Codes))]
+    public void Every_text_of_the_decks_page_fits_its_box(string code)
+    {
+        using var dataDir = GameHarness.NewDataDir();
+        GameHarness.WriteSave(dataDir, ("language", code));
+        using var game = GameHarness.Boot(dataDir, measurer: ShippedFontMeasurer.Instance);
+        var face = LangManager.FaceOf(code);
+        var misfits = new SortedSet<string>(StringComparer.Ordinal);
+        void Check() => misfits.UnionWith(TextsOf(game.World).SelectMany(text => TextFit.Problems(text, face)));
+
+        DecksStatsPageTests.OpenDecksPage(game);
+        Check();
+        game.Touch("CloseButton");
+        game.Frames(30);
+
+        // Every theme in both modes, the whole catalogue with three lives and a deck file of a long name,
+        // with many runs and high points: more rows than are shown, each as wide as it gets.
+        string[] themes = ["inventions", "science", "arts", "events", "everyday", "travel", "ancient"];
+        var minute = 0;
+        foreach (var deck in themes.Select(t => "theme:" + t).Append("all").Append("file:" + new string('W', 80) + ".csv"))
+        {
+            foreach (var mode in (string[])["lives", "classic"])
+            {
+                if (deck != "all" || mode == "lives")
+                {
+                    DecksStatsPageTests.Record(game, minute++, deck, mode, 987_654);
+                }
+            }
+        }
+
+        var page = DecksStatsPageTests.OpenDecksPage(game, fromSettings: true);
+        Assert.True(page.FindPath("List", "Row" + DeckSummaryLoader.Shown)!.ActiveSelf);
         Check();
 
         Assert.True(misfits.Count == 0, string.Join("\n", misfits));
