@@ -8,55 +8,22 @@ namespace Datetrack.Stats;
 /// The statistics' decks page: the runs and the best of every deck and mode played beside classic runs
 /// on the whole catalogue, newest first. Its figures are read on a worker the first time it opens.
 /// </summary>
-public sealed class DecksStatsPage : StatsPage
+public sealed class DecksStatsPage : HistoryStatsPage<IReadOnlyList<DeckBest>>
 {
-    private Task<IReadOnlyList<DeckBest>>? loading;
-
     /// <summary>The rows shown, once they have arrived.</summary>
-    public IReadOnlyList<DeckBest>? Bests { get; private set; }
-
-    /// <summary>The history being read on a worker (tests wait on it).</summary>
-    internal Task? Loading => loading;
+    public IReadOnlyList<DeckBest>? Bests => Loaded;
 
     protected override string PageName => "DecksPage";
 
     protected override string LabelKey => "STATS_PAGE_DECKS";
 
-    public override void Reset()
-    {
-        loading = null;
-        Bests = null;
-        base.Reset();
-    }
+    protected override string WhatIsRead => "the decks' statistics";
 
-    protected override void Opened()
-    {
-        if (Bests == null && loading == null && Screen is { } screen)
-        {
-            var path = screen.HistoryPath;
-            loading = Task.Run(() => DeckSummaryLoader.Load(path));
-            Show(null);
-        }
-    }
+    protected override IReadOnlyList<DeckBest> Empty => [];
 
-    public override void Update()
-    {
-        if (loading is not { IsCompleted: true } done)
-        {
-            return;
-        }
+    protected override IReadOnlyList<DeckBest> Load(string historyPath) => DeckSummaryLoader.Load(historyPath);
 
-        loading = null;
-        if (!done.IsCompletedSuccessfully)
-        {
-            World.Log.Write("Run history: the decks' statistics could not be read: " + done.Exception?.GetBaseException().Message.ReplaceLineEndings(" "));
-        }
-
-        Bests = done.IsCompletedSuccessfully ? done.Result : [];
-        Show(Bests);
-    }
-
-    private void Show(IReadOnlyList<DeckBest>? bests)
+    protected override void Show(IReadOnlyList<DeckBest>? bests)
     {
         var page = Page;
         var empty = bests is not { Count: > 0 };

@@ -10,56 +10,22 @@ namespace Datetrack.Stats;
 /// The statistics' party page, behind the button beside the title: party games played, the wins of each
 /// name and the last ten results. Its figures are read on a worker the first time it opens.
 /// </summary>
-public sealed class PartyStatsPage : StatsPage
+public sealed class PartyStatsPage : HistoryStatsPage<PartySummary>
 {
-    private Task<PartySummary>? loading;
-
     /// <summary>The figures shown, once they have arrived.</summary>
-    public PartySummary? Summary { get; private set; }
-
-    /// <summary>The history being read on a worker (tests wait on it).</summary>
-    internal Task? Loading => loading;
+    public PartySummary? Summary => Loaded;
 
     protected override string PageName => "PartyPage";
 
     protected override string LabelKey => "STATS_PAGE_PARTY";
 
-    /// <summary>The party's figures are read afresh when next asked for.</summary>
-    public override void Reset()
-    {
-        loading = null;
-        Summary = null;
-        base.Reset();
-    }
+    protected override string WhatIsRead => "the party statistics";
 
-    protected override void Opened()
-    {
-        if (Summary == null && loading == null && Screen is { } screen)
-        {
-            var path = screen.HistoryPath;
-            loading = Task.Run(() => PartySummaryLoader.Load(path));
-            Show(null);
-        }
-    }
+    protected override PartySummary Empty => PartySummary.Empty;
 
-    public override void Update()
-    {
-        if (loading is not { IsCompleted: true } done)
-        {
-            return;
-        }
+    protected override PartySummary Load(string historyPath) => PartySummaryLoader.Load(historyPath);
 
-        loading = null;
-        if (!done.IsCompletedSuccessfully)
-        {
-            World.Log.Write("Run history: the party statistics could not be read: " + done.Exception?.GetBaseException().Message);
-        }
-
-        Summary = done.IsCompletedSuccessfully ? done.Result : PartySummary.Empty;
-        Show(Summary);
-    }
-
-    private void Show(PartySummary? summary)
+    protected override void Show(PartySummary? summary)
     {
         var page = Page;
         var lang = Language;
