@@ -1,7 +1,7 @@
 using System.Numerics;
 using Datetrack.Engine.Components;
 
-namespace Datetrack.Engine.Tests.Input;
+namespace Datetrack.Engine.Tests;
 
 public class InputTests
 {
