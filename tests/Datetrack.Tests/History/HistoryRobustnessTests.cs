@@ -98,16 +98,16 @@ public class HistoryRobustnessTests
     }
 
     [Theory]
-    [MemberData(nameof(SpecialEntries.Kinds), MemberType = typeof(SpecialEntries))]
-    public void ASpecialFileInPlaceOfTheHistoryIsKeptAsideWithoutAHang(string kind)
+    [MemberData(nameof(NonRegularEntries.Kinds), MemberType = typeof(NonRegularEntries))]
+    public void ANonRegularFileInPlaceOfTheHistoryIsKeptAsideWithoutAHang(string kind)
     {
         using var fx = new HistoryFixture();
-        if (!SpecialEntries.TryMake(kind, fx.Path))
+        if (!NonRegularEntries.TryMake(kind, fx.Path))
         {
             return;
         }
 
-        var db = SpecialEntries.WithinSeconds(fx.Open);
+        var db = NonRegularEntries.WithinSeconds(fx.Open);
         Assert.True(db.Record(HistoryFixture.Run(placements: [false])));
         db.Dispose();
 

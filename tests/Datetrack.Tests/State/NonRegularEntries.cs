@@ -4,7 +4,7 @@ using System.Net.Sockets;
 namespace Datetrack.Tests.State;
 
 /// <summary>Puts something other than a plain file under a name: a FIFO, a folder, a socket, a device, a link.</summary>
-internal static class SpecialEntries
+internal static class NonRegularEntries
 {
     private static readonly List<Socket> Sockets = [];
 
@@ -53,7 +53,7 @@ internal static class SpecialEntries
     public static T WithinSeconds<T>(Func<T> call)
     {
         var task = Task.Run(call);
-        Assert.True(task.Wait(TimeSpan.FromSeconds(10)), "hung on a special file");
+        Assert.True(task.Wait(TimeSpan.FromSeconds(10)), "hung on a file that is not a regular one");
         return task.Result;
     }
 }

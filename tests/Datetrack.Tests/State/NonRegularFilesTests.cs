@@ -5,11 +5,11 @@ using Datetrack.State;
 namespace Datetrack.Tests.State;
 
 /// <summary>Something other than a plain file where the game reads or writes one: never a hang, never a write through it.</summary>
-public class SpecialFilesTests
+public class NonRegularFilesTests
 {
     [Theory]
-    [MemberData(nameof(SpecialEntries.Kinds), MemberType = typeof(SpecialEntries))]
-    public void A_special_file_in_place_of_the_save_is_kept_aside_and_the_previous_generation_loaded(string kind)
+    [MemberData(nameof(NonRegularEntries.Kinds), MemberType = typeof(NonRegularEntries))]
+    public void A_non_regular_file_in_place_of_the_save_is_kept_aside_and_the_previous_generation_loaded(string kind)
     {
         using var fixture = new StateFixture();
         var older = StateFixture.StartUpState();
@@ -17,12 +17,12 @@ public class SpecialFilesTests
         fixture.LoadSave.Save(StateFixture.FileName, older);
         fixture.LoadSave.Save(StateFixture.FileName, StateFixture.StartUpState());
         File.Delete(fixture.SavePath);
-        if (!SpecialEntries.TryMake(kind, fixture.SavePath))
+        if (!NonRegularEntries.TryMake(kind, fixture.SavePath))
         {
             return;
         }
 
-        var loaded = SpecialEntries.WithinSeconds(() => fixture.NextStart().Load(StateFixture.FileName));
+        var loaded = NonRegularEntries.WithinSeconds(() => fixture.NextStart().Load(StateFixture.FileName));
 
         Assert.True(loaded.ContainsKey("totalPoints") && (int)loaded["totalPoints"] == 100, string.Join(" | ", fixture.Log.Lines));
         var aside = KeptAs(fixture.Log.Lines, "LoadSave - Damaged save file kept as ");
@@ -34,20 +34,20 @@ public class SpecialFilesTests
     }
 
     [Theory]
-    [MemberData(nameof(SpecialEntries.Kinds), MemberType = typeof(SpecialEntries))]
-    public void A_special_file_in_place_of_a_preferences_or_services_file_is_kept_aside_and_defaults_used(string kind)
+    [MemberData(nameof(NonRegularEntries.Kinds), MemberType = typeof(NonRegularEntries))]
+    public void A_non_regular_file_in_place_of_a_preferences_or_services_file_is_kept_aside_and_defaults_used(string kind)
     {
         using var fixture = new StateFixture();
         fixture.Folder.Create();
         string window = fixture.Folder.FileOf(WindowPreferences.FileName);
         string services = fixture.Folder.FileOf(ServicesFile.FileName);
-        if (!SpecialEntries.TryMake(kind, window) || !SpecialEntries.TryMake(kind, services))
+        if (!NonRegularEntries.TryMake(kind, window) || !NonRegularEntries.TryMake(kind, services))
         {
             return;
         }
 
-        Assert.Null(SpecialEntries.WithinSeconds(() => WindowPreferences.Load(window, fixture.Log)));
-        var record = SpecialEntries.WithinSeconds(() => new ServicesFile(fixture.Folder, fixture.Log).Load());
+        Assert.Null(NonRegularEntries.WithinSeconds(() => WindowPreferences.Load(window, fixture.Log)));
+        var record = NonRegularEntries.WithinSeconds(() => new ServicesFile(fixture.Folder, fixture.Log).Load());
 
         Assert.Empty(record.Leaderboards);
         Assert.NotEqual(EntryKind.Missing, NativeFiles.KindAt(KeptAs(fixture.Log.Lines, "; kept as ")));
@@ -69,12 +69,12 @@ public class SpecialFilesTests
     {
         using var fixture = new StateFixture();
         string path = Path.Combine(fixture.Folder.Path, "script.txt");
-        if (!SpecialEntries.TryMake("fifo", path))
+        if (!NonRegularEntries.TryMake("fifo", path))
         {
             return;
         }
 
-        var e = SpecialEntries.WithinSeconds(() => Record.Exception(() => BoundedFile.Read(path, 1024)));
+        var e = NonRegularEntries.WithinSeconds(() => Record.Exception(() => BoundedFile.Read(path, 1024)));
 
         Assert.IsType<NotRegularFileException>(e);
         Assert.Equal(path + " is a FIFO, not a plain file", e.Message);
