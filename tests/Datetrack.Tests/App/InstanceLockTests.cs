@@ -94,11 +94,11 @@ public sealed class InstanceLockTests : IDisposable
                 File.CreateSymbolicLink(LockPath, victim);
                 break;
             default:
-                Assert.True(SpecialEntries.TryMake(kind, LockPath));
+                Assert.True(NonRegularEntries.TryMake(kind, LockPath));
                 break;
         }
 
-        var (outcome, held, _) = SpecialEntries.WithinSeconds(() => InstanceLock.Take(new DataFolder(DataDir)));
+        var (outcome, held, _) = NonRegularEntries.WithinSeconds(() => InstanceLock.Take(new DataFolder(DataDir)));
         using (held)
         {
             Assert.Equal(InstanceLock.Outcome.Taken, outcome);

@@ -4,6 +4,7 @@ using Datetrack.Engine;
 using Datetrack.Engine.Components;
 using Datetrack.Engine.Headless;
 using Datetrack.Engine.Loading;
+using Datetrack.Engine.Typography;
 using Datetrack.Lang;
 using Datetrack.Rules;
 using Datetrack.Stats;
@@ -67,66 +68,58 @@ public class TextFitTests
     [MemberData(nameof(Codes))]
     public void Every_text_of_every_screen_fits_its_box(string code)
     {
-        using var dataDir = GameHarness.NewDataDir();
         // Numbers as long as a keen player's: the game-over lines, the counter and the scores have room for them.
-        GameHarness.WriteSave(dataDir, ("language", code), ("totalPoints", 123456), ("kHighscore", 219));
-        using var game = GameHarness.Boot(dataDir, measurer: ShippedFontMeasurer.Instance);
-        var face = LangManager.FaceOf(code);
-        var misfits = new SortedSet<string>(StringComparer.Ordinal);
-        void Check() => misfits.UnionWith(TextsOf(game.World).SelectMany(text => TextFit.Problems(text, face)));
+        using var fit = new FitCheck(code, ("totalPoints", 123456), ("kHighscore", 219));
+        var game = fit.Game;
 
-        Check();
+        fit.Check();
 
         // Texts the game shows only sometimes: the title of a run with every card placed, and the counter while cards are locked.
         var g = game.Gameplay;
         g.gameOverPopup!.FindChild("Text")!.GetComponent<Text>()!.Value = LangManager.GetString((int)LangManager.ID.STR_END_MESSAGE, code);
         g.mainMenuObject!.FindChild("TextCards")!.GetComponent<Text>()!.Value = LangManager.GetString((int)LangManager.ID.STR_MAIN_MENU_CARDS_AVAILABLE, code)
             + "219 / 220\n" + LangManager.GetString((int)LangManager.ID.STR_MAIN_MENU_CARDS_POINTS_TO_UNLOCK, code) + "1000";
-        Check();
+        fit.Check();
         game.LoseARun();
-        Check();
+        fit.Check();
         game.Touch("NoButton");
         game.Frames(130);
         game.Touch("MoreGamesButton");
         game.Frames(20);
-        Check();
+        fit.Check();
         game.Touch("CloseButton");
         game.Frames(30);
         game.Touch("ConfigButton");
         game.Touch("ConfigLeaderboardButton");
-        Check();
+        fit.Check();
         game.Touch("CloseButton");
         game.Frames(30);
         game.Touch("ConfigAchievementsButton");
-        Check();
+        fit.Check();
 
-        Assert.True(misfits.Count == 0, string.Join("\n", misfits));
+        fit.AssertAllFit();
     }
 
     [Theory]
     [MemberData(nameof(Codes))]
     public void Every_text_of_the_party_fits_its_box(string code)
     {
-        using var dataDir = GameHarness.NewDataDir();
-        GameHarness.WriteSave(dataDir, ("language", code));
-        using var game = GameHarness.Boot(dataDir, measurer: ShippedFontMeasurer.Instance);
-        var face = LangManager.FaceOf(code);
-        var misfits = new SortedSet<string>(StringComparer.Ordinal);
-        void Check() => misfits.UnionWith(TextsOf(game.World).SelectMany(text => TextFit.Problems(text, face)));
+        using var fit = new FitCheck(code);
+        var game = fit.Game;
 
         // Six players with the numbered names, so every chip, row and seat shows.
         PartyDriver.StartParty(game, PartyGame.MaxPlayers);
-        Check();
+        fit.Check();
         var banner = game.World.Find("PartyHandOver")!.FindChild("PartyReadyButton")!;
         banner.FindChild("Line")!.GetComponent<Text>()!.Value = LangManager.GetExtra("PARTY_SUDDEN_DEATH", code);
         game.World.Find("RoundText")!.GetComponent<Text>()!.Value = LangManager.GetExtra("PARTY_SUDDEN_DEATH_SHORT", code);
-        Check();
+        fit.Check();
         game.Touch("PartyReadyButton");
         game.Frames(15);
-        Check();
+        fit.Check();
         game.Key(Key.Escape);
         game.Frames(20);
-        Check();
+        fit.Check();
         game.Key(Key.Escape);
         game.Frames(20);
 
@@ -137,36 +130,32 @@ public class TextFitTests
         }
 
         Assert.True(PartyDriver.Shown(game, "PartyEndPopup"));
-        Check();
+        fit.Check();
         game.Touch("NoButton");
         game.Frames(20);
         game.Touch("PartyButton");
         game.Frames(20);
-        Check();
+        fit.Check();
         game.Touch("CloseButton");
         game.Touch("ConfigButton");
         game.Touch("ConfigStatsButton");
         game.Touch("PageButton");
         game.World.Find("PageButton")!.GetComponent<PartyStatsPage>()!.Loading?.Wait(TimeSpan.FromSeconds(10));
         game.Frames(5);
-        Check();
+        fit.Check();
 
-        Assert.True(misfits.Count == 0, string.Join("\n", misfits));
+        fit.AssertAllFit();
     }
 
     [Theory]
     [MemberData(nameof(Codes))]
     public void Every_text_of_the_decks_page_fits_its_box(string code)
     {
-        using var dataDir = GameHarness.NewDataDir();
-        GameHarness.WriteSave(dataDir, ("language", code));
-        using var game = GameHarness.Boot(dataDir, measurer: ShippedFontMeasurer.Instance);
-        var face = LangManager.FaceOf(code);
-        var misfits = new SortedSet<string>(StringComparer.Ordinal);
-        void Check() => misfits.UnionWith(TextsOf(game.World).SelectMany(text => TextFit.Problems(text, face)));
+        using var fit = new FitCheck(code);
+        var game = fit.Game;
 
         DecksStatsPageTests.OpenDecksPage(game);
-        Check();
+        fit.Check();
         game.Touch("CloseButton");
         game.Frames(30);
 
@@ -187,9 +176,37 @@ public class TextFitTests
 
         var page = DecksStatsPageTests.OpenDecksPage(game, fromSettings: true);
         Assert.True(page.FindPath("List", "Row" + DeckSummaryLoader.Shown)!.ActiveSelf);
-        Check();
+        fit.Check();
 
-        Assert.True(misfits.Count == 0, string.Join("\n", misfits));
+        fit.AssertAllFit();
+    }
+
+    /// <summary>A game booted in one language with the shipped fonts, gathering every text that does not fit.</summary>
+    private sealed class FitCheck : IDisposable
+    {
+        private readonly TestDataDir dataDir = GameHarness.NewDataDir();
+        private readonly FontFace face;
+        private readonly SortedSet<string> misfits = new(StringComparer.Ordinal);
+
+        public FitCheck(string code, params (string Key, object Value)[] save)
+        {
+            GameHarness.WriteSave(dataDir, [("language", code), .. save]);
+            Game = GameHarness.Boot(dataDir, measurer: ShippedFontMeasurer.Instance);
+            face = LangManager.FaceOf(code);
+        }
+
+        public GameHarness Game { get; }
+
+        /// <summary>Measures every text on screen now.</summary>
+        public void Check() => misfits.UnionWith(TextsOf(Game.World).SelectMany(text => TextFit.Problems(text, face)));
+
+        public void AssertAllFit() => Assert.True(misfits.Count == 0, string.Join("\n", misfits));
+
+        public void Dispose()
+        {
+            Game.Dispose();
+            dataDir.Dispose();
+        }
     }
 
     private static Text Text(SceneObject parent, string child) => parent.FindChild(child)!.GetComponent<Text>()!;
