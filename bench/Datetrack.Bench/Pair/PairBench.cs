@@ -56,6 +56,11 @@ internal static class PairBench
 
         Row("start to first frame (ms)", M("game.first_frame_ms"), M("base.first_frame_ms"));
         Row("longest frame, start to main menu (ms)", M("game.longest_startup_frame_ms"), double.NaN);
+        Row("  its frame number from start", M("game.longest_startup_frame_number"), double.NaN);
+        Row("  of it compiling code on the main thread (ms)", M("game.longest_startup_frame_jit_ms"), double.NaN);
+        Row("  of it in collections (ms)", M("game.longest_startup_frame_gc_ms"), double.NaN);
+        Row("  of it drawing (ms)", M("game.longest_startup_frame_drawing_ms"), double.NaN);
+        Row("  of it ending the frame: display, pacing (ms)", M("game.longest_startup_frame_ending_ms"), double.NaN);
         Row("start to main menu (ms)", M("game.main_menu_ms"), double.NaN);
         Row("peak memory after a 220-card run, en (MB)", M("game.peak_mb"), M("base.peak_mb"));
         foreach (var lang in MemoryLanguages)
