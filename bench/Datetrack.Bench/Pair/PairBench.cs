@@ -82,6 +82,11 @@ internal static class PairBench
 
         GameRow("start to first frame (ms)", "first_frame_ms", "first_frame_ms");
         GameRow("longest frame, start to main menu (ms)", "longest_startup_frame_ms", null);
+        GameRow("  its frame number from start", "longest_startup_frame_number", null);
+        GameRow("  of it compiling code on the main thread (ms)", "longest_startup_frame_jit_ms", null);
+        GameRow("  of it in collections (ms)", "longest_startup_frame_gc_ms", null);
+        GameRow("  of it drawing (ms)", "longest_startup_frame_drawing_ms", null);
+        GameRow("  of it ending the frame: display, pacing (ms)", "longest_startup_frame_ending_ms", null);
         GameRow("start to main menu (ms)", "main_menu_ms", null);
         GameRow("peak memory after a 220-card run, en (MB)", "peak_mb", "peak_mb");
         foreach (var lang in MemoryLanguages)
