@@ -13,12 +13,7 @@ namespace Datetrack.Bench.Pair;
 internal static class InstalledStart
 {
     /// <summary>The game's executable in the folder given (an installed or a published tree), or the file itself.</summary>
-    public static string? Executable(string path)
-    {
-        var inFolder = Path.Combine(path, OperatingSystem.IsWindows() ? "Datetrack.exe" : "Datetrack");
-        var file = Directory.Exists(path) ? inFolder : path;
-        return File.Exists(file) ? Path.GetFullPath(file) : null;
-    }
+    public static string? Executable(string path) => PairBench.Executable(path, "Datetrack");
 
     public static List<(string, double)> Run(string executable)
     {

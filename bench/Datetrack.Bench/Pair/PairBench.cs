@@ -123,10 +123,12 @@ internal static class PairBench
     }
 
     /// <summary>The native bench itself, or the folder it was published to.</summary>
-    private static string? NativeExecutable(string path)
+    private static string? NativeExecutable(string path) => Executable(path, "Datetrack.Bench");
+
+    /// <summary>A program given as itself or as the folder that holds it under its name.</summary>
+    internal static string? Executable(string path, string name)
     {
-        var inFolder = Path.Combine(path, OperatingSystem.IsWindows() ? "Datetrack.Bench.exe" : "Datetrack.Bench");
-        var file = Directory.Exists(path) ? inFolder : path;
+        var file = Directory.Exists(path) ? Path.Combine(path, OperatingSystem.IsWindows() ? name + ".exe" : name) : path;
         return File.Exists(file) ? Path.GetFullPath(file) : null;
     }
 
