@@ -31,6 +31,7 @@ internal static class PairBench
         }
 
         var figures = new Dictionary<string, List<double>>(StringComparer.Ordinal);
+        using var session = DisplaySession.Hold();
         using var scratch = new ScratchFolder("pair-lists");
         var recordings = scratch.Path;
         for (var round = 1; round <= rounds; round++)
