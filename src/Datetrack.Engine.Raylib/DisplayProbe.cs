@@ -37,10 +37,15 @@ internal static partial class DisplayProbe
         {
             if (NativeLibrary.TryLoad(name, out var library))
             {
-                // Freed only when the call returned: a display that hangs keeps it in use.
+                // Kept loaded when the display answered: the window opens through it next. A display
+                // that hangs keeps it in use.
                 if (Answers(library) is { } answered)
                 {
-                    NativeLibrary.Free(library);
+                    if (!answered)
+                    {
+                        NativeLibrary.Free(library);
+                    }
+
                     return answered;
                 }
 

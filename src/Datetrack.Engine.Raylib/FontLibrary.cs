@@ -4,9 +4,9 @@ using Datetrack.Engine.Typography;
 namespace Datetrack.Engine.Raylib;
 
 /// <summary>
-/// The glyph atlases in use. Latin (with Cyrillic) is rasterised on a worker from the start and goes up
-/// as soon as it is ready, so the splash shows at once;
-/// a CJK face's full atlas only while it is the language's face. Texts with a fixed CJK face in another
+/// The glyph atlases in use. The face the game will most likely speak in is rasterised on a worker from
+/// the start: Latin (with Cyrillic) goes up once the first frame is out, a CJK face when its language
+/// first draws; a CJK face's full atlas stays only while it is the language's face. Texts with a fixed CJK face in another
 /// language (a language menu) and bold CJK texts (titles, dates, counters) draw from a small atlas of
 /// just the codepoints such texts have used so far.
 /// </summary>
@@ -40,12 +40,13 @@ internal sealed class FontLibrary : IDisposable
     private Task<FallbackRaster?>? fallbackJob;
     private FontAtlas? fallback;
 
-    public FontLibrary(string contentRoot, ILog log)
+    /// <summary>Starts rasterising the face the game will most likely speak in; reads font files, so made off the main thread.</summary>
+    public FontLibrary(string contentRoot, ILog log, FontFace likely)
     {
         files = new FontFiles(contentRoot, log);
         this.log = log;
         reportMissing = ReportMissing;
-        likelyFace = RasterizeLikelyFace();
+        likelyFace = RasterizeLikelyFace(likely);
         if (likelyFace == null)
         {
             latinRegular = RasterizeLatin(false);
@@ -375,19 +376,12 @@ internal sealed class FontLibrary : IDisposable
     }
 
     /// <summary>
-    /// The system's language is most often the game's too: a CJK face's glyphs are rasterised on a
-    /// worker from the start, so that the first screen in that language does not wait for them.
+    /// A CJK face's glyphs are rasterised on a worker from the start, so that the first screen in that
+    /// language does not wait for them.
     /// </summary>
-    private RasterJob? RasterizeLikelyFace()
+    private RasterJob? RasterizeLikelyFace(FontFace face)
     {
-        var face = System.Globalization.CultureInfo.CurrentUICulture.TwoLetterISOLanguageName switch
-        {
-            "ja" => FontFace.Japanese,
-            "zh" => FontFace.Chinese,
-            "ko" => FontFace.Korean,
-            _ => FontFace.Latin,
-        };
-        if (face == FontFace.Latin || files.PathOf(face, false) is not { } path)
+        if (!IsCjk(face) || files.PathOf(face, false) is not { } path)
         {
             return null;
         }
@@ -426,12 +420,10 @@ internal sealed class FontLibrary : IDisposable
             return;
         }
 
-        var atlas = FontAtlas.Load(Path.GetFileName(path), bytes, codepoints, CjkBaseSize, log);
-        if (atlas != null)
-        {
-            small[i]?.Dispose();
-            small[i] = atlas;
-        }
+        // The old atlas goes first: both at once would be the peak of the game's memory. Until the new one
+        // is up (or if it fails), the face's full atlas or the Latin one draws.
+        small[i]?.Dispose();
+        small[i] = FontAtlas.Load(Path.GetFileName(path), bytes, codepoints, CjkBaseSize, log);
     }
 
     private FontAtlas? Timed(string path, byte[] bytes, int[] codepoints, int baseSize)

@@ -7,7 +7,8 @@ namespace Datetrack.Engine.Raylib;
 
 /// <summary>
 /// Sound through raylib: streamed OGG music and WAV effects, one clip per channel at a time. Without an
-/// audio device every call still keeps track of what plays, so the game runs the same, silently.
+/// audio device every call still keeps track of what plays, so the game runs the same, silently. The
+/// device opens on a worker (reaching a sound server can take a while), beside the window.
 /// </summary>
 internal sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
 {
@@ -24,22 +25,31 @@ internal sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
     private readonly Dictionary<AudioChannel, ChannelVoice> voiceOf = [];
     private readonly Dictionary<AudioClip, Sound> sounds = [];
     private readonly Dictionary<AudioClip, MusicStream> streams = [];
+    private readonly ILog log;
+    private readonly Task<bool> opening;
+    private bool? available;
     private float masterVolume = 1f;
 
-    public RaylibAudio(ILog log)
+    /// <summary>Starts opening the device; <paramref name="opened"/> runs on the worker once it is open or has failed.</summary>
+    public RaylibAudio(ILog log, Action opened)
     {
-        AlsaQuiet.Apply();
-        SetTraceLogLevel(TraceLogLevel.Error);
-        InitAudioDevice();
-        SetTraceLogLevel(TraceLogLevel.Warning);
-        IsAvailable = IsAudioDeviceReady();
-        if (!IsAvailable)
-        {
-            log.Write("Audio device unavailable: the game runs silent");
-        }
+        this.log = log;
+        opening = Task.Factory.StartNew(
+            () =>
+            {
+                AlsaQuiet.Apply();
+                InitAudioDevice();
+                bool ready = IsAudioDeviceReady();
+                opened();
+                return ready;
+            },
+            CancellationToken.None,
+            TaskCreationOptions.LongRunning,
+            TaskScheduler.Default);
     }
 
-    private bool IsAvailable { get; }
+    /// <summary>The first call that needs the device waits for it, and says once when there is none.</summary>
+    private bool IsAvailable => available ??= TakeDevice();
 
     /// <summary>Whether a music stream plays and must be fed.</summary>
     public bool IsStreaming
@@ -128,7 +138,8 @@ internal sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
 
     public void Update()
     {
-        if (!IsAvailable)
+        // Nothing plays before the device is open: frames do not wait for it.
+        if ((available == null && !opening.IsCompleted) || !IsAvailable)
         {
             return;
         }
@@ -169,7 +180,8 @@ internal sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
 
     public void Dispose()
     {
-        if (!IsAvailable)
+        // A game that stops before its first frame closes the device without a word about it.
+        if (!(available ?? opening.GetAwaiter().GetResult()))
         {
             return;
         }
@@ -194,6 +206,17 @@ internal sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
         }
 
         CloseAudioDevice();
+    }
+
+    private bool TakeDevice()
+    {
+        var ready = opening.GetAwaiter().GetResult();
+        if (!ready)
+        {
+            log.Write("Audio device unavailable: the game runs silent");
+        }
+
+        return ready;
     }
 
     private ChannelVoice VoiceOf(AudioChannel channel)

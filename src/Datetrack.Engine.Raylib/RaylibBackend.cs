@@ -3,9 +3,11 @@ using System.Diagnostics;
 using System.Numerics;
 using Datetrack.Engine.Audio;
 using Datetrack.Engine.Loading;
+using Datetrack.Engine.Typography;
 using Datetrack.Engine.Windowing;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
+using RlImage = Raylib_cs.Image;
 
 namespace Datetrack.Engine.Raylib;
 
@@ -43,15 +45,35 @@ public sealed unsafe class RaylibBackend : IBackend
     private int droppedPresses;
     private bool altWasDown;
     private bool modifierWasDown;
+    private int stillOpening = 2;
 
-    private RaylibBackend(ILog log, WindowPlacement? saved, bool? fullscreen, string contentRoot)
+    /// <summary>
+    /// Opening the window is most of the start (the GL driver loads and compiles code of its own), so
+    /// what needs no window is done on workers meanwhile: the fonts, the icon and the sound device.
+    /// </summary>
+    private RaylibBackend(ILog log, WindowPlacement? saved, bool? fullscreen, string contentRoot, Func<FontFace>? likelyFace)
     {
         this.log = log;
         NativeHeap.ReturnLargeBlocksToTheSystem();
-        OpenWindow(saved, fullscreen, contentRoot);
+
+        // raylib's log level is one for all threads: quiet until the window and the sound device are open.
+        SetTraceLogLevel(TraceLogLevel.None);
+        var fonts = Task.Run(() => new FontLibrary(contentRoot, log, likelyFace?.Invoke() ?? FontFace.Latin));
+        var icon = Task.Run(() => DecodeIcon(contentRoot));
+        audio = new RaylibAudio(log, OpenedOne);
+        try
+        {
+            OpenWindow(saved, fullscreen, icon.GetAwaiter().GetResult());
+        }
+        catch (NoDisplayException)
+        {
+            audio.Dispose();
+            throw;
+        }
+
+        OpenedOne();
         pictures = new PictureTable(PictureBudgetBytes, contentRoot);
-        renderer = new RaylibRenderer(new FontLibrary(contentRoot, log), pictures, log);
-        audio = new RaylibAudio(log);
+        renderer = new RaylibRenderer(fonts.GetAwaiter().GetResult(), pictures, log);
         x11 = X11Connection.TryOpen(log);
         screenshots = new ScreenshotWriter(log);
         redrawsBlind = OperatingSystem.IsLinux() && !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && x11?.WatchesWindow != true;
@@ -87,17 +109,18 @@ public sealed unsafe class RaylibBackend : IBackend
     private static bool IsFullscreen => IsWindowState(ConfigFlags.BorderlessWindowMode);
 
     /// <summary>
-    /// Opens the window. <paramref name="fullscreen"/> overrides the saved mode when set.
+    /// Opens the window. <paramref name="fullscreen"/> overrides the saved mode when set;
+    /// <paramref name="likelyFace"/>, asked on a worker, names the face whose glyphs to rasterise ahead of use.
     /// Throws <see cref="NoDisplayException"/> when there is nothing to open it on.
     /// </summary>
-    public static RaylibBackend Open(ILog log, WindowPlacement? saved, bool? fullscreen, string contentRoot)
+    public static RaylibBackend Open(ILog log, WindowPlacement? saved, bool? fullscreen, string contentRoot, Func<FontFace>? likelyFace = null)
     {
         if (!DisplayProbe.CanOpenWindow())
         {
             throw new NoDisplayException("DATETRACK needs a display: no X11 or Wayland display was found (set DISPLAY or run with --headless).");
         }
 
-        return new RaylibBackend(log, saved, fullscreen, contentRoot);
+        return new RaylibBackend(log, saved, fullscreen, contentRoot, likelyFace);
     }
 
     public void Inject(Action<InputState> input) => injected.Enqueue(input);
@@ -402,9 +425,8 @@ public sealed unsafe class RaylibBackend : IBackend
         input.PointerWentUp = wentUp;
     }
 
-    private void OpenWindow(WindowPlacement? saved, bool? fullscreen, string contentRoot)
+    private void OpenWindow(WindowPlacement? saved, bool? fullscreen, RlImage icon)
     {
-        SetTraceLogLevel(TraceLogLevel.None);
         SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
         InitWindow(saved?.Width ?? 1280, saved?.Height ?? 720, "DATETRACK");
         if (!IsWindowReady())
@@ -412,7 +434,6 @@ public sealed unsafe class RaylibBackend : IBackend
             throw new NoDisplayException("DATETRACK needs a display: the window could not be opened (check DISPLAY, or run with --headless).");
         }
 
-        SetTraceLogLevel(TraceLogLevel.Warning);
         SetExitKey(KeyboardKey.Null);
         var monitor = GetCurrentMonitor();
         var refresh = GetMonitorRefreshRate(monitor);
@@ -425,36 +446,42 @@ public sealed unsafe class RaylibBackend : IBackend
         SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         SetWindowSize(windowed.Width, windowed.Height);
         SetWindowPosition(windowed.X, windowed.Y);
-        SetIcon(contentRoot);
+        if (icon.Width > 0)
+        {
+            SetWindowIcon(icon);
+        }
 
-        // Paper at once, not a black window while the fonts and the splash load.
-        BeginDrawing();
-        var paper = World.PaperColour;
-        ClearBackground(new Raylib_cs.Color(paper.R, paper.G, paper.B, (byte)255));
-        Rlgl.DrawRenderBatchActive();
-        SwapScreenBuffer();
+        UnloadImage(icon);
         if (fullscreen ?? saved?.Fullscreen ?? false)
         {
             ToggleBorderlessWindowed();
         }
     }
 
-    private static void SetIcon(string contentRoot)
+    private static RlImage DecodeIcon(string contentRoot)
     {
         var path = Path.Combine(contentRoot, "UI", "app_icon.png");
         if (!File.Exists(path))
         {
-            return;
+            return default;
         }
 
         var icon = LoadImage(path);
         if (icon.Width > 0)
         {
             ImageFormat(ref icon, PixelFormat.UncompressedR8G8B8A8);
-            SetWindowIcon(icon);
         }
 
-        UnloadImage(icon);
+        return icon;
+    }
+
+    /// <summary>Called once the window is open and once the sound device is: the second lets raylib speak again.</summary>
+    private void OpenedOne()
+    {
+        if (Interlocked.Decrement(ref stillOpening) == 0)
+        {
+            SetTraceLogLevel(TraceLogLevel.Warning);
+        }
     }
 
     private void ToggleFullscreen()

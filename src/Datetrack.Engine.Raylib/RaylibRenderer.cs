@@ -31,6 +31,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly ShadowTextures shadows = new();
     private readonly List<(Picture Picture, float Scale)> resizing = [];
     private bool drawing;
+    private bool shownAny;
     private bool offscreen;
     private CanvasView view;
     private RlColor letterbox;
@@ -99,6 +100,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         var drawn = drawing;
         drawing = false;
+        shownAny |= drawn;
         return drawn;
     }
 
@@ -143,8 +145,12 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             pictures.EndFrame();
         }
 
-        // The Latin glyphs are rasterised on a worker from the start; their atlases go up as they are ready.
-        fonts.Warm();
+        // The Latin glyphs are rasterised on a worker from the start; their atlases go up as they are
+        // ready, but not in the first frame, which the splash draws without text.
+        if (shownAny)
+        {
+            fonts.Warm();
+        }
 
         if (clips.Depth > 0)
         {

@@ -7,6 +7,7 @@ using Datetrack.Engine.Headless;
 using Datetrack.Engine.Loading;
 using Datetrack.Engine.Raylib;
 using Datetrack.Engine.Windowing;
+using Datetrack.Lang;
 using Datetrack.Services;
 using Datetrack.State;
 using Datetrack.UI;
@@ -48,6 +49,8 @@ internal static class Program
                 return ExitCodes.DataFolder;
         }
 
+        // Read on a worker while the window opens; nothing is built from the content before its verdict.
+        var check = Task.Run(() => ContentCheck.FirstProblem(ContentLibrary.DefaultRoot));
         using var log = new GameLog(Console.Out, folder.FileOf("datetrack.log"));
         try
         {
@@ -57,10 +60,9 @@ internal static class Program
                 return ExitCodes.Script;
             }
 
-            var damage = ContentCheck.FirstProblem(ContentLibrary.DefaultRoot);
-            if (damage != null)
+            // Headless, and with a deck to check, the content is judged first, as it always was.
+            if ((options.Headless || options.Deck != null) && Damaged(check, log))
             {
-                log.Write("DATETRACK cannot start: its content is damaged: " + damage);
                 return ExitCodes.Content;
             }
 
@@ -78,7 +80,12 @@ internal static class Program
                 world.SetService(launch);
             }
 
-            return options.Headless ? RunHeadless(folder, log, script, Configure) : RunWindow(folder, log, script, options.FullscreenOverride, Configure);
+            return options.Headless ? RunHeadless(folder, log, script, Configure) : RunWindow(folder, log, script, options.FullscreenOverride, check, Configure);
+        }
+        catch (Exception) when (check.IsCompletedSuccessfully && Damaged(check, log))
+        {
+            // Whatever else went wrong, damaged content is the cause to name.
+            return ExitCodes.Content;
         }
         catch (NoDisplayException e)
         {
@@ -98,6 +105,18 @@ internal static class Program
         }
     }
 
+    /// <summary>Waits for the content check; true, with its one line, when it found damage.</summary>
+    private static bool Damaged(Task<string?> check, GameLog log)
+    {
+        var damage = check.GetAwaiter().GetResult();
+        if (damage != null)
+        {
+            log.Write("DATETRACK cannot start: its content is damaged: " + damage);
+        }
+
+        return damage != null;
+    }
+
     private static int RunHeadless(DataFolder folder, GameLog log, List<ScriptStep>? script, Action<World> configure)
     {
         using var backend = new HeadlessBackend();
@@ -108,11 +127,17 @@ internal static class Program
         return code;
     }
 
-    private static int RunWindow(DataFolder folder, GameLog log, List<ScriptStep>? script, bool? fullscreen, Action<World> configure)
+    private static int RunWindow(DataFolder folder, GameLog log, List<ScriptStep>? script, bool? fullscreen, Task<string?> check, Action<World> configure)
     {
         GameHost.WarmUpCode();
         var prefsPath = folder.FileOf(WindowPreferences.FileName);
-        using var backend = RaylibBackend.Open(log, WindowPreferences.Load(prefsPath, log), fullscreen, ContentLibrary.DefaultRoot);
+        using var backend = RaylibBackend.Open(log, WindowPreferences.Load(prefsPath, log), fullscreen, ContentLibrary.DefaultRoot,
+            () => LangManager.FaceOf(LikelyLanguage.Of(folder)));
+        if (Damaged(check, log))
+        {
+            return ExitCodes.Content;
+        }
+
         backend.PlacementChanged += placement => WindowPreferences.Save(prefsPath, placement, log);
         var host = GameHost.Start(backend, folder.Path, log, configure, StorePages.StartProcess);
         var runner = script == null ? null : new ScriptRunner(script, host.World, backend.Inject);

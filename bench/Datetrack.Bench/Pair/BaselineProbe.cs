@@ -39,6 +39,7 @@ internal static class BaselineProbe
 
         ProcessFigures.Report("idle_cores", (ProcessFigures.CpuSeconds() - cpu) / idle.Elapsed.TotalSeconds);
         ProcessFigures.Report("peak_mb", ProcessFigures.PeakResidentMb());
+        MemorySplit.Report();
 
         SetTargetFPS(0);
         foreach (var row in GameProbe.Rows)

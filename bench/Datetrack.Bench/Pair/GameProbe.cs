@@ -99,33 +99,29 @@ internal static class GameProbe
         return times[TimedFrames / 2];
     }
 
-    private static World StartToMainMenu(IBackend backend, string dataDir, GameLog log)
+    private static World StartToMainMenu(RecordingBackend backend, string dataDir, GameLog log)
     {
         var host = GameHost.Start(backend, dataDir, log);
         var world = host.World;
-        var clock = Stopwatch.StartNew();
-        world.Step();
+        var frames = new StartupFrames(backend);
+        frames.Step(world);
         ProcessFigures.Report("first_frame_ms", ProcessFigures.SinceProcessStartMs());
-        var longest = clock.Elapsed.TotalMilliseconds;
+
         // Frames here are timed for their work: a still one must not sleep until the next input.
         while (world.Scenes.Current?.Index != 1 || world.FindWithTag("Gameplay")?.GetComponent<Gameplay>()?.gameState != GameState.MainMenu)
         {
-            clock.Restart();
             world.RequestFrame();
-            world.Step();
-            longest = Math.Max(longest, clock.Elapsed.TotalMilliseconds);
+            frames.Step(world);
         }
 
         // A few more frames: the menu's first frames draw its texts and pictures for the first time.
         for (var i = 0; i < 30; i++)
         {
-            clock.Restart();
             world.RequestFrame();
-            world.Step();
-            longest = Math.Max(longest, clock.Elapsed.TotalMilliseconds);
+            frames.Step(world);
         }
 
-        ProcessFigures.Report("longest_startup_frame_ms", longest);
+        frames.Report();
         ProcessFigures.Report("main_menu_ms", ProcessFigures.SinceProcessStartMs());
         return world;
     }

@@ -5,15 +5,23 @@ namespace Datetrack.Bench.Pair;
 
 /// <summary>
 /// Game and bare-window baseline, each in a fresh process, alternately for several rounds in one
-/// sitting; prints the median of every figure and the game/baseline ratio.
+/// sitting; prints the median of every figure and the game/baseline ratio. Given the native build of
+/// this program (the form the installed game runs), its game probes run too, against the same baseline.
 /// </summary>
 internal static class PairBench
 {
     // Memory is also taken in the languages that bring their own glyph atlases.
     private static readonly string[] MemoryLanguages = ["ja_JP.UTF-8", "zh_CN.UTF-8", "ko_KR.UTF-8"];
 
-    public static int Run(int rounds)
+    public static int Run(int rounds, string? nativeBuild = null)
     {
+        var native = nativeBuild == null ? null : NativeExecutable(nativeBuild);
+        if (nativeBuild != null && native == null)
+        {
+            Console.Error.WriteLine("no native build of the bench at " + nativeBuild);
+            return 2;
+        }
+
         var figures = new Dictionary<string, List<double>>(StringComparer.Ordinal);
         using var scratch = new ScratchFolder("pair-lists");
         var recordings = scratch.Path;
@@ -26,49 +34,80 @@ internal static class PairBench
             {
                 Collect(figures, "game." + lang[..2] + ".", Probe(["probe-game", recordings, "--memory-only"], lang));
             }
+
+            if (native != null)
+            {
+                Collect(figures, "aot.", Probe(["probe-game", recordings], "en_US.UTF-8", native));
+                foreach (var lang in MemoryLanguages)
+                {
+                    Collect(figures, "aot." + lang[..2] + ".", Probe(["probe-game", recordings, "--memory-only"], lang, native));
+                }
+            }
         }
 
-        Print(figures, rounds);
+        Print(figures, rounds, native != null);
         return 0;
     }
 
-    private static void Print(Dictionary<string, List<double>> figures, int rounds)
+    private static void Print(Dictionary<string, List<double>> figures, int rounds, bool withNative)
     {
         double M(string key) => figures.TryGetValue(key, out var v) ? Median(v) : double.NaN;
         Console.WriteLine("Pair benchmark, " + rounds + " rounds, medians; window " + GameProbe.WindowWidth + " x " + GameProbe.WindowHeight);
-        Console.WriteLine($"{"figure",-46} {"game",10} {"baseline",10} {"ratio",7}");
-        void Row(string name, double game, double baseline) =>
-            Console.WriteLine($"{name,-46} {F(game),10} {F(baseline),10} {F(game / baseline),7}");
-        Row("idle CPU, main menu (cores)", M("game.idle_cores_menu"), M("base.idle_cores"));
-        Row("idle CPU, run, hint hand sliding (cores)", M("game.idle_cores_run"), M("base.idle_cores"));
-        Row("idle CPU, run with nothing moving (cores)", M("game.idle_cores_run_still"), M("base.idle_cores"));
-        foreach (var row in GameProbe.Rows)
+        Console.WriteLine($"{"figure",-46} {"game",10} {"baseline",10} {"ratio",7}" + (withNative ? $" {"native",10} {"ratio",7}" : ""));
+
+        // The native build's figure sits beside the game's: the same key under "aot." instead of "game.".
+        void Row(string name, double game, double baseline, string? key = null)
         {
-            Row("frame time, " + row + "-card row (ms; base: no shadows)", M("game.frame_ms_row" + row), M("base.frame_ms_row" + row));
-            Row("  same frame replayed with its shadows (ms)", M("game.frame_ms_row" + row), M("base.frame_ms_row" + row + "_shadowed"));
+            var native = withNative && key != null ? M("aot." + key) : double.NaN;
+            Console.WriteLine($"{name,-46} {F(game),10} {F(baseline),10} {F(game / baseline),7}"
+                + (withNative ? $" {F(native),10} {F(native / baseline),7}" : ""));
         }
 
-        Row("bytes allocated per frame, still (game)", M("game.alloc_idle"), double.NaN);
+        void GameRow(string name, string key, string? baselineKey) =>
+            Row(name, M("game." + key), baselineKey == null ? double.NaN : M("base." + baselineKey), key);
+        GameRow("idle CPU, main menu (cores)", "idle_cores_menu", "idle_cores");
+        GameRow("idle CPU, run, hint hand sliding (cores)", "idle_cores_run", "idle_cores");
+        GameRow("idle CPU, run with nothing moving (cores)", "idle_cores_run_still", "idle_cores");
         foreach (var row in GameProbe.Rows)
         {
-            Row("bytes allocated per drawn frame, " + row + "-card row", M("game.alloc_drawn_row" + row), double.NaN);
+            GameRow("frame time, " + row + "-card row (ms; base: no shadows)", "frame_ms_row" + row, "frame_ms_row" + row);
+            GameRow("  same frame replayed with its shadows (ms)", "frame_ms_row" + row, "frame_ms_row" + row + "_shadowed");
         }
 
-        Row("start to first frame (ms)", M("game.first_frame_ms"), M("base.first_frame_ms"));
-        Row("longest frame, start to main menu (ms)", M("game.longest_startup_frame_ms"), double.NaN);
-        Row("start to main menu (ms)", M("game.main_menu_ms"), double.NaN);
-        Row("peak memory after a 220-card run, en (MB)", M("game.peak_mb"), M("base.peak_mb"));
+        GameRow("bytes allocated per frame, still (game)", "alloc_idle", null);
+        foreach (var row in GameProbe.Rows)
+        {
+            GameRow("bytes allocated per drawn frame, " + row + "-card row", "alloc_drawn_row" + row, null);
+        }
+
+        GameRow("start to first frame (ms)", "first_frame_ms", "first_frame_ms");
+        GameRow("longest frame, start to main menu (ms)", "longest_startup_frame_ms", null);
+        GameRow("  its frame number from start", "longest_startup_frame_number", null);
+        GameRow("  of it compiling code on the main thread (ms)", "longest_startup_frame_jit_ms", null);
+        GameRow("  of it in collections (ms)", "longest_startup_frame_gc_ms", null);
+        GameRow("  of it drawing (ms)", "longest_startup_frame_drawing_ms", null);
+        GameRow("  of it ending the frame: display, pacing (ms)", "longest_startup_frame_ending_ms", null);
+        GameRow("start to main menu (ms)", "main_menu_ms", null);
+        GameRow("peak memory after a 220-card run, en (MB)", "peak_mb", "peak_mb");
         foreach (var lang in MemoryLanguages)
         {
-            Row("peak memory after a 220-card run, " + lang[..2] + " (MB)", M("game." + lang[..2] + ".peak_mb"), M("base.peak_mb"));
+            GameRow("peak memory after a 220-card run, " + lang[..2] + " (MB)", lang[..2] + ".peak_mb", "peak_mb");
         }
 
-        Console.WriteLine("where the memory is after the run, en (MB, resident unless named)");
+        Console.WriteLine("where the memory is after the run, en (MB, resident unless named; baseline: its idle window)");
         foreach (var key in figures.Keys.Where(static k => k.StartsWith("game.", StringComparison.Ordinal) && k.EndsWith("_mb", StringComparison.Ordinal)
             && k.Count(static c => c == '.') == 1 && k != "game.peak_mb").Order(StringComparer.Ordinal))
         {
-            Row("  " + key[5..^3].Replace('_', ' '), M(key), double.NaN);
+            GameRow("  " + key[5..^3].Replace('_', ' '), key[5..], key[5..]);
         }
+    }
+
+    /// <summary>The native bench itself, or the folder it was published to.</summary>
+    private static string? NativeExecutable(string path)
+    {
+        var inFolder = Path.Combine(path, OperatingSystem.IsWindows() ? "Datetrack.Bench.exe" : "Datetrack.Bench");
+        var file = Directory.Exists(path) ? inFolder : path;
+        return File.Exists(file) ? Path.GetFullPath(file) : null;
     }
 
     private static string F(double v) => double.IsNaN(v) ? "-" : v.ToString(v < 10 ? "0.000" : "0.0", CultureInfo.InvariantCulture);
@@ -93,10 +132,10 @@ internal static class PairBench
     }
 
     /// <summary>Runs this program again in a probe mode and reads the figures it prints.</summary>
-    private static List<(string, double)> Probe(string[] args, string lang)
+    private static List<(string, double)> Probe(string[] args, string lang, string? executable = null)
     {
-        var start = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true };
-        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet")
+        var start = new ProcessStartInfo(executable ?? Environment.ProcessPath!) { RedirectStandardOutput = true };
+        if (executable == null && Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet")
         {
             start.ArgumentList.Add(typeof(PairBench).Assembly.Location);
         }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Datetrack.Engine;
 using Datetrack.Engine.Audio;
@@ -10,6 +11,7 @@ namespace Datetrack.Bench.Pair;
 internal sealed class RecordingBackend(IBackend inner) : IBackend
 {
     private readonly RecordingRenderer renderer = new(inner.Renderer);
+    private long endFrameTicks;
 
     public IRenderer Renderer => renderer;
 
@@ -21,12 +23,23 @@ internal sealed class RecordingBackend(IBackend inner) : IBackend
 
     public IBackend Inner => inner;
 
+    /// <summary>Time spent so far drawing frames into the window (the renderer's calls, canvas begun to ended).</summary>
+    public TimeSpan DrawingTime => Stopwatch.GetElapsedTime(0, renderer.DrawingTicks);
+
+    /// <summary>Time spent so far ending frames: handing them to the display and waiting for the next frame's turn.</summary>
+    public TimeSpan EndingTime => Stopwatch.GetElapsedTime(0, endFrameTicks);
+
     /// <summary>Records the next drawn frame; the list is complete once that frame has been drawn.</summary>
     public List<DrawCommand> RecordNextFrame() => renderer.Arm();
 
     public bool BeginFrame(InputState input) => inner.BeginFrame(input);
 
-    public void EndFrame(double quietFor) => inner.EndFrame(quietFor);
+    public void EndFrame(double quietFor)
+    {
+        var started = Stopwatch.GetTimestamp();
+        inner.EndFrame(quietFor);
+        endFrameTicks += Stopwatch.GetTimestamp() - started;
+    }
 
     public Picture DecodePicture(string name, byte[] bytes) => inner.DecodePicture(name, bytes);
 
@@ -49,6 +62,9 @@ internal sealed class RecordingBackend(IBackend inner) : IBackend
     {
         private List<DrawCommand>? armed;
         private List<DrawCommand>? recording;
+        private long canvasBegun;
+
+        public long DrawingTicks { get; private set; }
 
         public FontFace LanguageFace
         {
@@ -74,6 +90,7 @@ internal sealed class RecordingBackend(IBackend inner) : IBackend
 
         public void BeginCanvas(Color clear)
         {
+            canvasBegun = Stopwatch.GetTimestamp();
             recording = armed;
             armed = null;
             recording?.Add(new DrawCommand(DrawKind.Clear, Matrix3x2.Identity, default, 0, clear));
@@ -84,6 +101,7 @@ internal sealed class RecordingBackend(IBackend inner) : IBackend
         {
             recording = null;
             inner.EndCanvas();
+            DrawingTicks += Stopwatch.GetTimestamp() - canvasBegun;
         }
 
         public void DrawShadow(in Matrix3x2 world, RectF rect, float radius, float alpha)

@@ -200,14 +200,17 @@ public sealed partial class Gameplay : Behaviour, IPlayerLanguage, ICrossPromoti
         }
     }
 
+    /// <summary>The save file's name in the data folder.</summary>
+    public const string SaveFileName = "gameStateData";
+
     public void LoadGameStateData()
     {
-        gameStateData = SaveFile().Load("gameStateData");
+        gameStateData = SaveFile().Load(SaveFileName);
     }
 
     public void SaveGameStateData()
     {
-        SaveFile().Save("gameStateData", gameStateData);
+        SaveFile().Save(SaveFileName, gameStateData);
     }
 
     public void InitMainMenu()
@@ -316,7 +319,7 @@ public sealed partial class Gameplay : Behaviour, IPlayerLanguage, ICrossPromoti
         var wrong = GameStateRecord.WrongKinds(gameStateData);
         if (wrong.Count > 0)
         {
-            SaveFile().KeepCopy("gameStateData", string.Join("; ", wrong));
+            SaveFile().KeepCopy(SaveFileName, string.Join("; ", wrong));
         }
     }
 

@@ -9,15 +9,11 @@ internal static partial class LangManager
     /// the C library's order of settings decides: LC_ALL, then LC_MESSAGES, then LANG; on Windows and macOS,
     /// and when none is set, the system's preferred language.
     /// </summary>
-    public static string GetDeviceLocale(ILog log) => GetDeviceLocale(
-        log,
-        OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() ? _ => null : Environment.GetEnvironmentVariable,
-        SystemLanguage.Preferred);
+    public static string GetDeviceLocale(ILog log) => GetDeviceLocale(log, LocaleVariables, SystemLanguage.Preferred);
 
     internal static string GetDeviceLocale(ILog log, Func<string, string?> environment, Func<string?> systemLanguage)
     {
-        var posix = FromPosixSettings(environment);
-        var code = posix == null ? FromSystem(systemLanguage) : posix.Length == 0 ? null : posix;
+        var code = DeviceLanguage(environment, systemLanguage);
         if (code == null)
         {
             log.Write("locale null");
@@ -26,6 +22,19 @@ internal static partial class LangManager
 
         log.Write("Device lang: " + code);
         return code;
+    }
+
+    /// <summary>The code <see cref="GetDeviceLocale(ILog)"/> finds, without its log line; null when the device names no language.</summary>
+    public static string? DeviceLanguage() => DeviceLanguage(LocaleVariables, SystemLanguage.Preferred);
+
+    // Windows and macOS keep the language in their settings, not in the environment.
+    private static Func<string, string?> LocaleVariables =>
+        OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() ? _ => null : Environment.GetEnvironmentVariable;
+
+    private static string? DeviceLanguage(Func<string, string?> environment, Func<string?> systemLanguage)
+    {
+        var posix = FromPosixSettings(environment);
+        return posix == null ? FromSystem(systemLanguage) : posix.Length == 0 ? null : posix;
     }
 
     /// <summary>The first set variable decides, as in the C library: its language, or "" for none; null when none is set.</summary>

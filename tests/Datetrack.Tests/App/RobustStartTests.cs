@@ -159,6 +159,20 @@ public sealed class RobustStartTests : IDisposable
         Assert.StartsWith("DATETRACK cannot start: its content is damaged: Templates/Card.json: ", Assert.Single(Lines(run)));
     }
 
+    // In a window the check runs while the window opens: its verdict still comes before anything is built or said.
+    [WindowFact]
+    public void Damaged_content_in_a_window_closes_it_again_with_the_one_line_and_65()
+    {
+        var copy = Path.Combine(folder, "game");
+        CopyFolder(AppContext.BaseDirectory, copy);
+        File.WriteAllText(Path.Combine(copy, "Content", "Scenes", "Splash.json"), "{ \"roots\": [ ");
+
+        var run = GameProcess.Run(DataDir, window: true, [], gameDll: Path.Combine(copy, "Datetrack.dll"));
+
+        Assert.True(run.ExitCode == 65, run.ToString());
+        Assert.StartsWith("DATETRACK cannot start: its content is damaged: Scenes/Splash.json: ", Assert.Single(Lines(run)));
+    }
+
     private static string[] Lines(GameRun run) => (run.Stdout + run.Stderr).Split('\n', StringSplitOptions.RemoveEmptyEntries);
 
     private static void CopyFolder(string from, string to)
