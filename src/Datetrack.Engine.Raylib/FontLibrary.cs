@@ -420,12 +420,10 @@ internal sealed class FontLibrary : IDisposable
             return;
         }
 
-        var atlas = FontAtlas.Load(Path.GetFileName(path), bytes, codepoints, CjkBaseSize, log);
-        if (atlas != null)
-        {
-            small[i]?.Dispose();
-            small[i] = atlas;
-        }
+        // The old atlas goes first: both at once would be the peak of the game's memory. Until the new one
+        // is up (or if it fails), the face's full atlas or the Latin one draws.
+        small[i]?.Dispose();
+        small[i] = FontAtlas.Load(Path.GetFileName(path), bytes, codepoints, CjkBaseSize, log);
     }
 
     private FontAtlas? Timed(string path, byte[] bytes, int[] codepoints, int baseSize)

@@ -36,14 +36,8 @@ internal static unsafe class GlyphAtlasBuilder
         var width = AtlasWidth(glyphs, count);
         var recs = (Rectangle*)MemAlloc((uint)(count * sizeof(Rectangle)));
         var height = Pack(glyphs, count, width, recs);
-        var length = width * height * 2;
-        var pixels = (byte*)MemAlloc((uint)length);
-        for (var i = 0; i < length; i += 2)
-        {
-            pixels[i] = 255;
-            pixels[i + 1] = 0;
-        }
-
+        // raylib's MemAlloc clears: no coverage between the glyphs.
+        var pixels = (byte*)MemAlloc((uint)(width * height));
         for (var i = 0; i < count; i++)
         {
             // Text is drawn from the atlas alone: each glyph's own image is freed once copied.
@@ -53,7 +47,7 @@ internal static unsafe class GlyphAtlasBuilder
         }
 
         // Mipmaps here rather than on the graphics thread, where building them stalled a frame.
-        var image = new RlImage { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+        var image = new RlImage { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
         ImageMipmaps(&image);
         return new GlyphRaster(baseSize, count, glyphs, recs, image);
     }
@@ -61,7 +55,22 @@ internal static unsafe class GlyphAtlasBuilder
     /// <summary>Turns rasterised glyphs into a font with its texture, on the graphics thread.</summary>
     public static Font Upload(GlyphRaster raster)
     {
-        var texture = LoadTextureFromImage(raster.Image);
+        Texture2D texture;
+        if (AlphaTextures.Available)
+        {
+            texture = LoadTextureFromImage(raster.Image);
+            if (texture.Id != 0)
+            {
+                AlphaTextures.Apply(texture.Id);
+            }
+        }
+        else
+        {
+            var wide = WhiteWithAlpha(raster.Image);
+            texture = LoadTextureFromImage(wide);
+            UnloadImage(wide);
+        }
+
         UnloadImage(raster.Image);
 
         return new Font
@@ -75,7 +84,6 @@ internal static unsafe class GlyphAtlasBuilder
         };
     }
 
-    /// <summary>A power of two about the square root of the padded glyph area.</summary>
     /// <summary>
     /// raylib measures only the ASCII space; other blank spaces (the no-break space of French
     /// typography) come back without advance and would vanish, so they take the space's width.
@@ -101,6 +109,27 @@ internal static unsafe class GlyphAtlasBuilder
         }
     }
 
+    /// <summary>The coverage atlas, every mipmap level, as white in grey and alpha for a GL without swizzles.</summary>
+    private static RlImage WhiteWithAlpha(RlImage coverage)
+    {
+        var length = 0L;
+        for (int level = 0, w = coverage.Width, h = coverage.Height; level < coverage.Mipmaps; level++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
+        {
+            length += (long)w * h;
+        }
+
+        var source = (byte*)coverage.Data;
+        var pixels = (byte*)MemAlloc((uint)(length * 2));
+        for (var i = 0L; i < length; i++)
+        {
+            pixels[2 * i] = 255;
+            pixels[(2 * i) + 1] = source[i];
+        }
+
+        return coverage with { Data = pixels, Format = PixelFormat.UncompressedGrayAlpha };
+    }
+
+    /// <summary>A power of two about the square root of the padded glyph area.</summary>
     private static int AtlasWidth(GlyphInfo* glyphs, int count)
     {
         var area = 0L;
@@ -144,7 +173,7 @@ internal static unsafe class GlyphAtlasBuilder
         return Math.Max(4, (y + shelf + 3) / 4 * 4);
     }
 
-    /// <summary>Glyph images are 8-bit coverage; the atlas is white with that coverage as alpha.</summary>
+    /// <summary>Glyph images are 8-bit coverage, as is the atlas; drawn, it is white with that coverage as alpha.</summary>
     private static void Copy(RlImage glyph, Rectangle rec, byte* pixels, int width)
     {
         if (glyph.Data == null || glyph.Width <= 0 || glyph.Height <= 0)
@@ -159,7 +188,7 @@ internal static unsafe class GlyphAtlasBuilder
         {
             for (var x = 0; x < glyph.Width; x++)
             {
-                pixels[((((y0 + y) * width) + x0 + x) * 2) + 1] = source[(y * glyph.Width) + x];
+                pixels[((y0 + y) * width) + x0 + x] = source[(y * glyph.Width) + x];
             }
         }
     }

@@ -13,7 +13,7 @@ internal sealed unsafe class GlyphRaster(int baseSize, int count, GlyphInfo* gly
 
     public Rectangle* Recs { get; } = recs;
 
-    /// <summary>The atlas in grey and alpha with its mipmaps, freed once uploaded.</summary>
+    /// <summary>The atlas's coverage, one byte a pixel, with its mipmaps; freed once uploaded.</summary>
     public Image Image { get; } = image;
 
     /// <summary>Frees what was never uploaded.</summary>

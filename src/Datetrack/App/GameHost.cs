@@ -33,13 +33,20 @@ public sealed class GameHost
         LocalServices.Register(world, startProcess);
         world.SetService<ITooltipTexts>(new TooltipTexts(world));
         world.SetService(new Services.FolderOpener(log, Services.StorePages.CurrentOs, startProcess));
+        var history = new Game.StartupFiles(world);
+        world.SetService(history);
+        world.SetService<UI.ISplashWork>(history);
         configure?.Invoke(world);
         world.Scenes.LoadScene(0);
         return new GameHost(world);
     }
 
     /// <summary>The game quits: what it keeps open is written and closed (the run history folds its log into its file).</summary>
-    public void Stop() => World.GetService<Game.Gameplay>()?.CloseHistory();
+    public void Stop()
+    {
+        World.GetService<Game.Gameplay>()?.CloseHistory();
+        World.GetService<Game.StartupFiles>()?.Dispose();
+    }
 
     /// <summary>
     /// Compiles the game's and the engine's code on a worker while the window opens and the splash shows,

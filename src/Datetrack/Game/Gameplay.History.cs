@@ -68,10 +68,15 @@ public sealed partial class Gameplay
 
     private void OpenHistory()
     {
+        history = World.GetService<StartupFiles>()?.Take() ?? OpenHistoryNow();
+        CatchUpWithHistory();
+    }
+
+    private HistoryDatabase OpenHistoryNow()
+    {
         var folder = World.GetService<DataFolder>()!;
         folder.Create();
-        history = HistoryDatabase.Open(folder.FileOf(HistoryDatabase.FileName), World.Log);
-        CatchUpWithHistory();
+        return HistoryDatabase.Open(folder.FileOf(HistoryDatabase.FileName), World.Log);
     }
 
     /// <summary>Writes what waits and closes the history, folding its log into the file; at quit.</summary>

@@ -27,6 +27,7 @@ public sealed class Countdown : Behaviour
         }
 
         loading.AllowSceneActivation = false;
+        var work = World.GetService<ISplashWork>()?.Begin() ?? Task.CompletedTask;
         yield return null;
         loadEnd = (float)World.Time.RealtimeSinceStartup - loadStart;
         if (loadEnd < timeout)
@@ -35,6 +36,11 @@ public sealed class Countdown : Behaviour
         }
 
         World.Log.Write("Load = " + loadEnd.ToString(CultureInfo.InvariantCulture));
+        while (!work.IsCompleted)
+        {
+            yield return null;
+        }
+
         loading.AllowSceneActivation = true;
     }
 }

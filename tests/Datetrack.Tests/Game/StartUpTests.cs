@@ -103,4 +103,64 @@ public class StartUpTests
         Assert.NotNull(world.FindWithTag("Gameplay"));
         Directory.Delete(dir, recursive: true);
     }
+
+    /// <summary>
+    /// The history is opened on a worker while the splash shows; what that logs still comes where the
+    /// controller takes the history, after the splash's line and the save's, and the game writes to it.
+    /// </summary>
+    [Fact]
+    public void TheHistoryOpenedDuringTheSplashLogsInItsPlaceAndTakesTheRuns()
+    {
+        using var dir = GameHarness.NewDataDir();
+        File.WriteAllBytes(Path.Combine(dir, Datetrack.History.HistoryDatabase.FileName), [.. Enumerable.Repeat((byte)0x5a, 4096)]);
+
+        using var game = GameHarness.Boot(dir);
+
+        var lines = game.Log.Lines.ToList();
+        int splash = lines.FindIndex(l => l.StartsWith("Load = ", StringComparison.Ordinal));
+        int save = lines.FindIndex(l => l.StartsWith("LoadSave - Load: ", StringComparison.Ordinal));
+        int history = lines.FindIndex(l => l.StartsWith("Run history ", StringComparison.Ordinal) && l.Contains("; kept aside as ", StringComparison.Ordinal));
+        Assert.True(splash >= 0 && save > splash && history > save, string.Join(" | ", lines));
+        Assert.True(game.Gameplay.History!.IsOpen);
+        Assert.Single(Directory.GetFiles(dir, Datetrack.History.HistoryDatabase.FileName + ".*-*"));
+    }
+
+    /// <summary>A game that quits on the splash closes the history it opened there, folding its log into the file.</summary>
+    [Fact]
+    public void QuittingOnTheSplashClosesTheHistoryItOpened()
+    {
+        var log = new GameLog(null, null, keepInMemory: true);
+        using var dir = GameHarness.NewDataDir();
+        var host = GameHost.Start(new HeadlessBackend(), dir, log);
+        var db = Path.Combine(dir, Datetrack.History.HistoryDatabase.FileName);
+        GameHarness.Until(() => File.Exists(db + "-wal"), () => host.World.Step(), "the history opened on the splash", steps: 100_000);
+        Assert.Equal(0, host.World.Scenes.Current!.Index);
+
+        host.Stop();
+
+        Assert.False(File.Exists(db + "-wal"));
+        Assert.True(new FileInfo(db).Length > 0);
+    }
+
+    /// <summary>The frame that brings in the game scene builds it and starts the controller: the splash stays on screen for it, and the next frame draws the menu.</summary>
+    [Fact]
+    public void TheFrameThatBringsInTheGameSceneLeavesTheSplashOnScreen()
+    {
+        using var dir = GameHarness.NewDataDir();
+        var host = GameHost.Start(new HeadlessBackend(), dir, new GameLog(null, null));
+        var world = host.World;
+        long drawn = 0;
+        var deadline = DateTime.UtcNow.AddSeconds(60);
+        while (world.Scenes.Current!.Index == 0 && DateTime.UtcNow < deadline)
+        {
+            drawn = world.FramesDrawn;
+            world.Step();
+        }
+
+        Assert.Equal(1, world.Scenes.Current.Index);
+        Assert.Equal(drawn, world.FramesDrawn);
+        world.Step();
+        Assert.Equal(drawn + 1, world.FramesDrawn);
+        host.Stop();
+    }
 }
