@@ -50,6 +50,9 @@ public sealed class SceneManager
     /// <summary>Objects that outlive scene changes.</summary>
     public Scene Persistent { get; }
 
+    /// <summary>This frame brought in a loaded scene: built its tree and woke its behaviours.</summary>
+    internal bool ActivatedThisFrame { get; private set; }
+
     /// <summary>A scene is loading or its pictures are still going up: frames must keep coming.</summary>
     internal bool IsBusy => pending != null || uploads.Count > 0;
 
@@ -90,6 +93,7 @@ public sealed class SceneManager
 
     internal void Update()
     {
+        ActivatedThisFrame = false;
         var op = pending;
         if (op != null && op.IsLoaded && !queuedUploads && !op.Loading.IsFaulted)
         {
@@ -120,6 +124,7 @@ public sealed class SceneManager
         }
 
         Activate(op.Index, op.Loading.Result);
+        ActivatedThisFrame = true;
         op.IsDone = true;
     }
 

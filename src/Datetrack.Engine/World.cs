@@ -141,8 +141,20 @@ public sealed class World
         }
 
         Audio.Update();
-        renderer.Draw(drawList);
-        var drawn = drawList.Changed || Backend.NeedsRedraw;
+
+        // The frame that brings in a scene has built it and started its behaviours, enough for one frame:
+        // the last picture of the scene before stays on screen, and the next frame draws the new one.
+        var drawn = false;
+        if (Scenes.ActivatedThisFrame)
+        {
+            frameRequested = true;
+        }
+        else
+        {
+            renderer.Draw(drawList);
+            drawn = drawList.Changed || Backend.NeedsRedraw;
+        }
+
         if (drawn)
         {
             drawList.Present();

@@ -33,7 +33,7 @@ public sealed class GameHost
         LocalServices.Register(world, startProcess);
         world.SetService<ITooltipTexts>(new TooltipTexts(world));
         world.SetService(new Services.FolderOpener(log, Services.StorePages.CurrentOs, startProcess));
-        var history = new Game.HistoryOpening(world);
+        var history = new Game.StartupFiles(world);
         world.SetService(history);
         world.SetService<UI.ISplashWork>(history);
         configure?.Invoke(world);
@@ -45,7 +45,7 @@ public sealed class GameHost
     public void Stop()
     {
         World.GetService<Game.Gameplay>()?.CloseHistory();
-        World.GetService<Game.HistoryOpening>()?.Dispose();
+        World.GetService<Game.StartupFiles>()?.Dispose();
     }
 
     /// <summary>

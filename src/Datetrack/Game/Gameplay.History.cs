@@ -68,7 +68,7 @@ public sealed partial class Gameplay
 
     private void OpenHistory()
     {
-        history = World.GetService<HistoryOpening>()?.Take() ?? OpenHistoryNow();
+        history = World.GetService<StartupFiles>()?.Take() ?? OpenHistoryNow();
         CatchUpWithHistory();
     }
 

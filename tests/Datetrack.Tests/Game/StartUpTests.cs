@@ -141,4 +141,26 @@ public class StartUpTests
         Assert.False(File.Exists(db + "-wal"));
         Assert.True(new FileInfo(db).Length > 0);
     }
+
+    /// <summary>The frame that brings in the game scene builds it and starts the controller: the splash stays on screen for it, and the next frame draws the menu.</summary>
+    [Fact]
+    public void TheFrameThatBringsInTheGameSceneLeavesTheSplashOnScreen()
+    {
+        using var dir = GameHarness.NewDataDir();
+        var host = GameHost.Start(new HeadlessBackend(), dir, new GameLog(null, null));
+        var world = host.World;
+        long drawn = 0;
+        var deadline = DateTime.UtcNow.AddSeconds(60);
+        while (world.Scenes.Current!.Index == 0 && DateTime.UtcNow < deadline)
+        {
+            drawn = world.FramesDrawn;
+            world.Step();
+        }
+
+        Assert.Equal(1, world.Scenes.Current.Index);
+        Assert.Equal(drawn, world.FramesDrawn);
+        world.Step();
+        Assert.Equal(drawn + 1, world.FramesDrawn);
+        host.Stop();
+    }
 }

@@ -6,11 +6,12 @@ using Datetrack.UI;
 namespace Datetrack.Game;
 
 /// <summary>
-/// Opens the run history on a worker while the splash shows: creating or upgrading the file, and waiting
-/// for another program that holds it, would otherwise stop the frame that brings up the main menu. What
-/// the opening logs is held back until the controller takes the history, so the log reads as it always did.
+/// The game's files made ready on a worker while the splash shows: the run history opened (creating or
+/// upgrading the file, or waiting for another program that holds it, would otherwise stop the frame that
+/// brings up the main menu) and the save file's reader and writer loaded. What the opening logs is held
+/// back until the controller takes the history, so the log reads as it always did.
 /// </summary>
-public sealed class HistoryOpening(World world) : ISplashWork, IDisposable
+public sealed class StartupFiles(World world) : ISplashWork, IDisposable
 {
     private readonly HeldLog log = new(world.Log);
     private Task<HistoryDatabase>? opening;
@@ -22,6 +23,8 @@ public sealed class HistoryOpening(World world) : ISplashWork, IDisposable
             var folder = world.GetService<DataFolder>()!;
             opening = Task.Run(() =>
             {
+                // Their first use loads the compressor and the XML reader and writer: the start's save would wait for them.
+                _ = SaveFileCodec.Decode(SaveFileCodec.Encode(new SerializableDictionary()).ToArray());
                 folder.Create();
                 return HistoryDatabase.Open(folder.FileOf(HistoryDatabase.FileName), log);
             });
