@@ -22,8 +22,9 @@ public sealed unsafe class RaylibBackend : IBackend
     // changes with time alone is seen this late at worst.
     private const double StillWaitSeconds = 0.1;
 
-    // Room for the screens' pictures and the cards in view; a long row scrolls through the rest.
-    private const long PictureBudgetBytes = 8L << 20;
+    // Room for the busiest screen's pictures (the main menu draws about 3 MB of them) and the cards in
+    // view; a long row scrolls through the rest, and a screen shown again may upload some anew.
+    private const long PictureBudgetBytes = 4L << 20;
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private readonly RaylibRenderer renderer;
     private readonly PictureTable pictures;
