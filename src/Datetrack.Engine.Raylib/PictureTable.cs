@@ -110,7 +110,10 @@ internal sealed class PictureTable : IDisposable
     /// <summary>The pictures drawn in this frame.</summary>
     public IReadOnlyList<Picture> DrawnThisFrame => drawnThisFrame;
 
-    public void SetTexture(Picture picture, Texture2D texture)
+    /// <summary>Where the picture's texture is wholly opaque; nothing for a picture without one.</summary>
+    public OpaqueBands BandsOf(Picture picture) => textures.TryGetValue(picture, out var entry) ? entry.Bands : default;
+
+    public void SetTexture(Picture picture, Texture2D texture, OpaqueBands bands)
     {
         if (textures.TryGetValue(picture, out var entry))
         {
@@ -121,6 +124,8 @@ internal sealed class PictureTable : IDisposable
         {
             textures[picture] = entry = new Entry(texture, frame);
         }
+
+        entry.Bands = bands;
 
         entry.Bytes = SizeOf(texture);
         residentBytes += entry.Bytes;
@@ -188,5 +193,7 @@ internal sealed class PictureTable : IDisposable
         public long LargestFrame { get; set; } = -1;
 
         public int Largest { get; set; }
+
+        public OpaqueBands Bands { get; set; }
     }
 }

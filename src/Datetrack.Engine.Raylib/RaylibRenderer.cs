@@ -38,6 +38,18 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly RlColor[] dimmers = new RlColor[4];
     private int dimmerCount;
 
+    // The clear waits for the first draw, which may be an opaque panel over the whole canvas: the clear
+    // takes its colour instead, and the window is not filled twice.
+    private bool clearWaiting;
+    private RlColor clearColor;
+
+    // A shadow waits for the next call: what that call draws opaque over it is not shaded first.
+    private bool shadowWaiting;
+    private Matrix3x2 shadowWorld;
+    private RectF shadowRect;
+    private float shadowRadius;
+    private float shadowAlpha;
+
     public RaylibRenderer(FontLibrary fonts, PictureTable pictures, ILog log)
     {
         this.fonts = fonts;
@@ -118,12 +130,15 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         dimmerCount = 0;
         letterbox = ToRl(clear.Scaled(0.82f));
 
-        // One clear in the canvas colour; the bars are drawn over the letterbox at the end.
-        ClearBackground(ToRl(clear));
+        // One clear in the canvas colour, at the first draw; the bars are drawn over the letterbox at the end.
+        clearColor = ToRl(clear);
+        clearWaiting = true;
+        shadowWaiting = false;
     }
 
     public void EndCanvas()
     {
+        Prepare();
         if (!offscreen)
         {
             ResizeForScreen();
@@ -153,18 +168,25 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public void DrawShadow(in Matrix3x2 world, RectF rect, float radius, float alpha)
     {
-        Enter(world);
-        shadows.Draw(rect, radius, alpha);
-        Leave();
+        Prepare();
+        (shadowWaiting, shadowWorld, shadowRect, shadowRadius, shadowAlpha) = (true, world, rect, radius, alpha);
     }
 
     public void DrawPanel(in Matrix3x2 world, RectF rect, float radius, Color color)
     {
-        if (color.A is > 0 and < 255 && dimmerCount < dimmers.Length && CoversCanvas(world, rect))
+        if (color.A is > 0 and < 255 && dimmerCount < dimmers.Length && CoversCanvas(world, rect, 1))
         {
             dimmers[dimmerCount++] = ToRl(color);
         }
 
+        if (clearWaiting && !shadowWaiting && color.A == 255 && radius <= 0 && world.M12 == 0 && world.M21 == 0 && CoversCanvas(world, rect, 0))
+        {
+            ClearBackground(ToRl(color));
+            clearWaiting = false;
+            return;
+        }
+
+        Prepare(world, color.A == 255 ? OpaqueCross.OfPanel(rect, radius) : null);
         Enter(world);
         Rounded(rect, radius, ToRl(color));
         Leave();
@@ -172,6 +194,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public void DrawOutline(in Matrix3x2 world, RectF rect, float radius, float thickness, Color color)
     {
+        Prepare();
         Enter(world);
         var grown = new RectF(rect.X - thickness, rect.Y - thickness, rect.Width + (2 * thickness), rect.Height + (2 * thickness));
         var shortSide = MathF.Min(grown.Width, grown.Height);
@@ -187,12 +210,14 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             Load(picture);
             if (!pictures.TryDraw(picture, out texture))
             {
+                Prepare();
                 return;
             }
         }
 
         var m = FlipY * world * view.CanvasToScreen;
         var scale = MathF.Sqrt(MathF.Abs((m.M11 * m.M22) - (m.M12 * m.M21)));
+        Prepare(world, tint.A == 255 && scale > 0 ? OpaqueCross.OfPicture(rect, pictures.BandsOf(picture), 1 / scale) : null);
         var onScreen = (int)MathF.Ceiling(MathF.Max(rect.Width, rect.Height) * scale);
         if (!offscreen)
         {
@@ -206,6 +231,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public void DrawTextLine(in Matrix3x2 world, TextLine line, Vector2 topLeft, FontFace face, bool bold, float size, Color color)
     {
+        Prepare();
         var atlas = fonts.ForDrawing(face, bold);
         if (!encodedLines.TryGetValue(line, out var encoded) || (encoded.Atlas != atlas && !fonts.IsFallback(encoded.Atlas)) || encoded.FontsVersion != fonts.FallbackVersion)
         {
@@ -231,6 +257,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public void PushClip(in Matrix3x2 world, RectF rect)
     {
+        Prepare();
         var m = world * view.CanvasToScreen;
         var a = Vector2.Transform(new Vector2(rect.X, rect.Y), m);
         var b = Vector2.Transform(new Vector2(rect.Right, rect.Y), m);
@@ -244,6 +271,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public void PopClip()
     {
+        Prepare();
         clips.Pop();
         if (clips.Depth > 0)
         {
@@ -279,15 +307,38 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
     }
 
-    /// <summary>Whether a panel lies over the whole canvas: a dimmer behind a popup or a scores screen.</summary>
-    private static bool CoversCanvas(in Matrix3x2 world, RectF rect)
+    /// <summary>Whether a panel lies over the whole canvas, short of its edges by at most <paramref name="slack"/> units.</summary>
+    private static bool CoversCanvas(in Matrix3x2 world, RectF rect, float slack)
     {
         var a = Vector2.Transform(new Vector2(rect.X, rect.Y), world);
         var b = Vector2.Transform(new Vector2(rect.Right, rect.Top), world);
         var min = Vector2.Min(a, b);
         var max = Vector2.Max(a, b);
-        return min.X <= (-World.CanvasWidth / 2) + 1 && min.Y <= (-World.CanvasHeight / 2) + 1
-            && max.X >= (World.CanvasWidth / 2) - 1 && max.Y >= (World.CanvasHeight / 2) - 1;
+        return min.X <= (-World.CanvasWidth / 2) + slack && min.Y <= (-World.CanvasHeight / 2) + slack
+            && max.X >= (World.CanvasWidth / 2) - slack && max.Y >= (World.CanvasHeight / 2) - slack;
+    }
+
+    /// <summary>
+    /// Before anything is drawn: the clear if it still waits, then the shadow waiting for this call, less
+    /// what <paramref name="opaque"/> (in the units of <paramref name="world"/>) will paint over it.
+    /// </summary>
+    private void Prepare(in Matrix3x2 world = default, OpaqueCross? opaque = null)
+    {
+        if (clearWaiting)
+        {
+            ClearBackground(clearColor);
+            clearWaiting = false;
+        }
+
+        if (!shadowWaiting)
+        {
+            return;
+        }
+
+        shadowWaiting = false;
+        Enter(shadowWorld);
+        shadows.Draw(shadowRect, shadowRadius, shadowAlpha, world == shadowWorld ? opaque : null);
+        Leave();
     }
 
     private static RlColor ToRl(Color c) => new(c.R, c.G, c.B, c.A);
@@ -356,10 +407,12 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
 
         Texture2D texture;
+        OpaqueBands bands;
         fixed (byte* data = rgba)
         {
             var image = new RlImage { Data = data, Width = picture.Width, Height = picture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             texture = LoadTextureFromImage(image);
+            bands = OpaqueBands.Of(image);
         }
 
         if (texture.Id == 0)
@@ -369,7 +422,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
 
         SetTextureFilter(texture, TextureFilter.Bilinear);
-        pictures.SetTexture(picture, texture);
+        pictures.SetTexture(picture, texture, bands);
     }
 
     /// <summary>Decodes a picture's file and uploads it as a texture; the decoded pixels are freed at once.</summary>
@@ -406,6 +459,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
 
         var texture = LoadTextureFromImage(image);
+        var bands = OpaqueBands.Of(image);
         UnloadImage(image);
         if (texture.Id == 0)
         {
@@ -414,7 +468,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
 
         SetTextureFilter(texture, TextureFilter.Bilinear);
-        pictures.SetTexture(picture, texture);
+        pictures.SetTexture(picture, texture, bands);
     }
 
     private void Enter(in Matrix3x2 world) => EnterScreen(FlipY * world * view.CanvasToScreen);

@@ -7,9 +7,9 @@ using static Raylib_cs.Raylib;
 namespace Datetrack.Engine.Raylib;
 
 /// <summary>
-/// Soft shadows as one stretched quad each. A shadow is four translucent rounded rings around the
-/// panel, dropped a little; for each corner radius they are rendered once into a small nine-slice
-/// texture whose middle row and column stretch to any panel size.
+/// Soft shadows as one nine-slice each. A shadow is four translucent rounded rings around the panel,
+/// dropped a little; for each corner radius they are rendered once into a small nine-slice texture
+/// whose middle row and column stretch to any panel size.
 /// </summary>
 internal sealed unsafe class ShadowTextures : IDisposable
 {
@@ -21,23 +21,58 @@ internal sealed unsafe class ShadowTextures : IDisposable
     private static readonly float[] Rings = [2f, 6f, 10f, 14f];
     private readonly Dictionary<int, Texture2D> byRadius = [];
 
-    /// <summary>Draws the shadow of a y-up panel rectangle into raylib's y-down frame.</summary>
-    public void Draw(RectF rect, float radius, float alpha)
+    /// <summary>
+    /// Draws the shadow of a y-up panel rectangle into raylib's y-down frame, leaving out what
+    /// <paramref name="under"/> (in the panel's units), drawn opaque right after, would paint over.
+    /// </summary>
+    public void Draw(RectF rect, float radius, float alpha, OpaqueCross? under)
     {
         var r = (int)MathF.Round(MathF.Max(0f, radius));
         var texture = TextureFor(r);
         var border = r + Margin;
-        var info = new NPatchInfo
-        {
-            Source = new Rectangle(0, 0, texture.Width, texture.Height),
-            Left = border,
-            Top = border,
-            Right = border,
-            Bottom = border,
-            Layout = NPatchLayout.NinePatch,
-        };
         var dest = new Rectangle(rect.X - Margin, -rect.Top + Drop - Margin, rect.Width + (2 * Margin), rect.Height + (2 * Margin));
-        DrawTextureNPatch(texture, info, dest, Vector2.Zero, 0f, new RlColor(255, 255, 255, (int)(Math.Clamp(alpha, 0f, 1f) * 255)));
+        var tint = new RlColor(255, 255, 255, (int)(Math.Clamp(alpha, 0f, 1f) * 255));
+        if (under is not { } cover)
+        {
+            var info = new NPatchInfo
+            {
+                Source = new Rectangle(0, 0, texture.Width, texture.Height),
+                Left = border,
+                Top = border,
+                Right = border,
+                Bottom = border,
+                Layout = NPatchLayout.NinePatch,
+            };
+            DrawTextureNPatch(texture, info, dest, Vector2.Zero, 0f, tint);
+            return;
+        }
+
+        Span<SliceRect> hidden = [InDest(cover.Wide, dest), InDest(cover.Tall, dest)];
+        Span<ShadowQuad> quads = stackalloc ShadowQuad[ShadowSlices.MaxQuads];
+        var count = ShadowSlices.Visible(dest.Width, dest.Height, texture.Width, border, hidden, quads);
+
+        // The same quads, vertex order and frame as raylib's nine-slice, less the hidden ones.
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(dest.X, dest.Y, 0f);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        Rlgl.Normal3f(0f, 0f, 1f);
+        foreach (var q in quads[..count])
+        {
+            Rlgl.TexCoord2f(q.U0, q.V1);
+            Rlgl.Vertex2f(q.X0, q.Y1);
+            Rlgl.TexCoord2f(q.U1, q.V1);
+            Rlgl.Vertex2f(q.X1, q.Y1);
+            Rlgl.TexCoord2f(q.U1, q.V0);
+            Rlgl.Vertex2f(q.X1, q.Y0);
+            Rlgl.TexCoord2f(q.U0, q.V0);
+            Rlgl.Vertex2f(q.X0, q.Y0);
+        }
+
+        Rlgl.End();
+        Rlgl.PopMatrix();
+        Rlgl.SetTexture(0);
     }
 
     public void Dispose()
@@ -65,6 +100,10 @@ internal sealed unsafe class ShadowTextures : IDisposable
 
         return 1f - through;
     }
+
+    /// <summary>A y-up rectangle in the shadow's y-down frame, from the top-left of its destination.</summary>
+    private static SliceRect InDest(RectF r, Rectangle dest) =>
+        new(r.X - dest.X, -r.Top - dest.Y, r.Right - dest.X, -r.Y - dest.Y);
 
     private Texture2D TextureFor(int radius)
     {

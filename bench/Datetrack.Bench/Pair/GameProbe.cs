@@ -5,7 +5,6 @@ using Datetrack.Engine.Loading;
 using Datetrack.Engine.Raylib;
 using Datetrack.Engine.Windowing;
 using Datetrack.Game;
-using Datetrack.Lang;
 using Datetrack.State;
 
 namespace Datetrack.Bench.Pair;
@@ -32,9 +31,7 @@ internal static class GameProbe
         var log = new GameLog(null, null);
         var placement = new WindowPlacement(0, 0, WindowWidth, WindowHeight, false);
         GameHost.WarmUpCode();
-        // As the game opens its window: the likely language's glyphs are made ready while the splash shows.
-        using var backend = new RecordingBackend(RaylibBackend.Open(log, placement, false, ContentLibrary.DefaultRoot,
-            () => LangManager.FaceOf(LikelyLanguage.Of(new DataFolder(dataDir)))));
+        using var backend = new RecordingBackend(RaylibBackend.Open(log, placement, false, ContentLibrary.DefaultRoot, () => LikelyLanguage.Face(new DataFolder(dataDir))));
         var world = StartToMainMenu(backend, dataDir, log);
         var g = world.FindWithTag("Gameplay")!.GetComponent<Gameplay>()!;
         SortedRow.SortCatalogueByDate(g);
