@@ -65,10 +65,19 @@ internal sealed class FontLibrary : IDisposable
         set
         {
             var face = value == FontFace.Auto ? FontFace.Latin : value;
+
+            // Only the language's face keeps a full atlas: also one made ready for a likely language that did not come.
+            foreach (var cjk in (ReadOnlySpan<FontFace>)[FontFace.Japanese, FontFace.Chinese, FontFace.Korean])
+            {
+                if (cjk != face)
+                {
+                    full[(int)cjk]?.Dispose();
+                    full[(int)cjk] = null;
+                }
+            }
+
             if (face != languageFace && IsCjk(languageFace))
             {
-                full[(int)languageFace]?.Dispose();
-                full[(int)languageFace] = null;
                 var bold = SmallSlot(languageFace, true);
                 small[bold]?.Dispose();
                 small[bold] = null;
@@ -85,7 +94,10 @@ internal sealed class FontLibrary : IDisposable
 
     public Action<FontAtlas, int> MissingReporter => reportMissing;
 
-    /// <summary>Uploads a Latin atlas whose glyphs are ready (one a call) rather than at its first text.</summary>
+    /// <summary>
+    /// Uploads an atlas whose glyphs are ready (one a call) rather than at its first text: Latin, or the
+    /// likely CJK face, so the frame that brings up the main menu in that language does not upload it.
+    /// </summary>
     public void Warm()
     {
         if (regular == null && latinRegular is { IsCompleted: true })
@@ -95,6 +107,10 @@ internal sealed class FontLibrary : IDisposable
         else if (bold == null && latinBold is { IsCompleted: true })
         {
             _ = Bold;
+        }
+        else if (likelyFace is { Raster.IsCompleted: true } early && full[(int)early.Face] == null)
+        {
+            full[(int)early.Face] = LoadFull(early.Face);
         }
     }
 

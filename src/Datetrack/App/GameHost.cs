@@ -33,9 +33,9 @@ public sealed class GameHost
         LocalServices.Register(world, startProcess);
         world.SetService<ITooltipTexts>(new TooltipTexts(world));
         world.SetService(new Services.FolderOpener(log, Services.StorePages.CurrentOs, startProcess));
-        var history = new Game.StartupFiles(world);
-        world.SetService(history);
-        world.SetService<UI.ISplashWork>(history);
+        var files = new Game.StartupFiles(world, static f => LikelyLanguage.Of(f, LangManager.DeviceLanguage));
+        world.SetService(files);
+        world.SetService<UI.ISplashWork>(files);
         configure?.Invoke(world);
         world.Scenes.LoadScene(0);
         return new GameHost(world);

@@ -1,5 +1,6 @@
 using Datetrack.Engine;
 using Datetrack.History;
+using Datetrack.Lang;
 using Datetrack.State;
 using Datetrack.UI;
 
@@ -8,10 +9,11 @@ namespace Datetrack.Game;
 /// <summary>
 /// The game's files made ready on a worker while the splash shows: the run history opened (creating or
 /// upgrading the file, or waiting for another program that holds it, would otherwise stop the frame that
-/// brings up the main menu) and the save file's reader and writer loaded. What the opening logs is held
+/// brings up the main menu), the save file's reader and writer loaded, and the likely language's texts and
+/// phrase breaks read from the program. What the opening logs is held
 /// back until the controller takes the history, so the log reads as it always did.
 /// </summary>
-public sealed class StartupFiles(World world) : ISplashWork, IDisposable
+public sealed class StartupFiles(World world, Func<DataFolder, string>? likelyLanguage = null) : ISplashWork, IDisposable
 {
     private readonly HeldLog log = new(world.Log);
     private Task<HistoryDatabase>? opening;
@@ -25,6 +27,12 @@ public sealed class StartupFiles(World world) : ISplashWork, IDisposable
             {
                 // Their first use loads the compressor and the XML reader and writer: the start's save would wait for them.
                 _ = SaveFileCodec.Decode(SaveFileCodec.Encode(new SerializableDictionary()).ToArray());
+                if (likelyLanguage?.Invoke(folder) is { } code)
+                {
+                    _ = LangManager.TextsOf(code);
+                    _ = LangManager.PhrasesOf(code);
+                }
+
                 folder.Create();
                 return HistoryDatabase.Open(folder.FileOf(HistoryDatabase.FileName), log);
             });
