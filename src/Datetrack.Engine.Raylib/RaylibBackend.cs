@@ -64,7 +64,7 @@ public sealed unsafe class RaylibBackend : IBackend
         audio = new RaylibAudio(log, OpenedOne);
         try
         {
-            OpenWindow(saved, fullscreen, icon.GetAwaiter().GetResult());
+            OpenWindow(saved, fullscreen, icon);
         }
         catch (NoDisplayException)
         {
@@ -426,7 +426,7 @@ public sealed unsafe class RaylibBackend : IBackend
         input.PointerWentUp = wentUp;
     }
 
-    private void OpenWindow(WindowPlacement? saved, bool? fullscreen, RlImage icon)
+    private void OpenWindow(WindowPlacement? saved, bool? fullscreen, Task<RlImage> decodedIcon)
     {
         SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
         InitWindow(saved?.Width ?? 1280, saved?.Height ?? 720, "DATETRACK");
@@ -447,6 +447,7 @@ public sealed unsafe class RaylibBackend : IBackend
         SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         SetWindowSize(windowed.Width, windowed.Height);
         SetWindowPosition(windowed.X, windowed.Y);
+        var icon = decodedIcon.GetAwaiter().GetResult();
         if (icon.Width > 0)
         {
             SetWindowIcon(icon);
