@@ -22,7 +22,7 @@ return args.Length == 0 ? Usage() : args[0] switch
     "menu" => MenuBench.Run(),
     "frames" => FrameBench.Run(frames: Count(args, 1, 600), window: args.Contains("--window"), shots: Option(args, "--shots")),
     "history" => HistoryBench.Run(runs: Count(args, 1, 100_000), into: Option(args, "--into")),
-    "pair" => PairBench.Run(rounds: Count(args, 1, 3), nativeBuild: Option(args, "--aot")),
+    "pair" => PairBench.Run(rounds: Count(args, 1, 3), nativeBuild: Option(args, "--aot"), installedGame: Option(args, "--installed")),
     "baseline" => BaselineProbe.Run(args.Length > 1 ? args[1] : Path.GetTempPath()),
     "probe-baseline" => BaselineProbe.Run(args[1]),
     "probe-game" => GameProbe.Run(args[1], memoryOnly: args.Contains("--memory-only")),
@@ -40,6 +40,6 @@ static string? Option(string[] args, string name)
 
 static int Usage()
 {
-    Console.Error.WriteLine("modes: save [runs] | load [runs] | fuzz [seconds] [seed] | fuzz-readers [seconds] [seed] [reader] | kill [tries] [seed] | instances [tries] [seed] | clicks [clicks] [seed] | monkey [steps] [seed] | log | menu | frames [frames] [--window] [--shots DIR] | history [runs] [--into DIR] | pair [rounds] [--aot NATIVE-BENCH] | baseline [recordings]");
+    Console.Error.WriteLine("modes: save [runs] | load [runs] | fuzz [seconds] [seed] | fuzz-readers [seconds] [seed] [reader] | kill [tries] [seed] | instances [tries] [seed] | clicks [clicks] [seed] | monkey [steps] [seed] | log | menu | frames [frames] [--window] [--shots DIR] | history [runs] [--into DIR] | pair [rounds] [--aot NATIVE-BENCH] [--installed GAME-FOLDER] | baseline [recordings]");
     return 2;
 }

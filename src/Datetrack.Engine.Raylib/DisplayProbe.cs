@@ -7,11 +7,8 @@ namespace Datetrack.Engine.Raylib;
 /// named by DISPLAY does not answer, so on Linux we ask the display ourselves first. The shipped
 /// native library draws through X11 only; a Wayland session serves it through its X server.
 /// </summary>
-internal static partial class DisplayProbe
+internal static class DisplayProbe
 {
-    private const int StandardError = 2;
-    private const int WriteOnly = 1;
-
     private static readonly string[] X11Names = ["libX11.so.6", "libX11.so"];
 
     /// <summary>How long a display may take to answer; one that accepts and never replies would hold the start for ever.</summary>
@@ -33,36 +30,27 @@ internal static partial class DisplayProbe
             return false;
         }
 
-        foreach (var name in X11Names)
+        // Without libX11 the window layer cannot start; with it, its connection library is loaded too.
+        // Both stay loaded: the window opens through them next.
+        if (!X11Names.Any(static name => NativeLibrary.TryLoad(name, out _)) || !NativeLibrary.TryLoad("libxcb.so.1", out var xcb))
         {
-            if (NativeLibrary.TryLoad(name, out var library))
-            {
-                // Kept loaded when the display answered: the window opens through it next. A display
-                // that hangs keeps it in use.
-                if (Answers(library) is { } answered)
-                {
-                    if (!answered)
-                    {
-                        NativeLibrary.Free(library);
-                    }
-
-                    return answered;
-                }
-
-                throw new Windowing.NoDisplayException("DATETRACK needs a display: the display " + Environment.GetEnvironmentVariable("DISPLAY")
-                    + " did not answer within " + AnswerTimeout.TotalSeconds + " s (check DISPLAY, or run with --headless).");
-            }
+            return false;
         }
 
-        // Without libX11 the window layer cannot start either.
-        return false;
+        return Answers(xcb) ?? throw new Windowing.NoDisplayException("DATETRACK needs a display: the display " + Environment.GetEnvironmentVariable("DISPLAY")
+            + " did not answer within " + AnswerTimeout.TotalSeconds + " s (check DISPLAY, or run with --headless).");
     }
 
-    /// <summary>Whether the display opens; null when it has not answered in time (the call is left waiting on its thread).</summary>
-    private static unsafe bool? Answers(nint library)
+    /// <summary>
+    /// Whether the display accepts a connection; null when it has not answered in time (the call is left
+    /// waiting on its thread). A bare connection says all that is needed, sooner than a whole Xlib display
+    /// would, and never prints a complaint of its own (about authorization, say): the game says it in one line.
+    /// </summary>
+    private static unsafe bool? Answers(nint xcb)
     {
-        if (!NativeLibrary.TryGetExport(library, "XOpenDisplay", out var open)
-            || !NativeLibrary.TryGetExport(library, "XCloseDisplay", out var close))
+        if (!NativeLibrary.TryGetExport(xcb, "xcb_connect", out var connect)
+            || !NativeLibrary.TryGetExport(xcb, "xcb_connection_has_error", out var hasError)
+            || !NativeLibrary.TryGetExport(xcb, "xcb_disconnect", out var disconnect))
         {
             return false;
         }
@@ -70,55 +58,13 @@ internal static partial class DisplayProbe
         var opened = false;
         var call = new Thread(() =>
         {
-            var display = ((delegate* unmanaged<nint, nint>)open)(0);
-            if (display != 0)
-            {
-                _ = ((delegate* unmanaged<nint, int>)close)(display);
-                opened = true;
-            }
+            // xcb_connect always gives a connection; one that failed says so and must still be freed.
+            var connection = ((delegate* unmanaged<byte*, int*, nint>)connect)(null, null);
+            opened = ((delegate* unmanaged<nint, int>)hasError)(connection) == 0;
+            ((delegate* unmanaged<nint, void>)disconnect)(connection);
         })
         { IsBackground = true, Name = "Display probe" };
-
-        // Xlib prints its own complaint (for example about authorization); the game says it in one line.
-        var answered = WithoutStandardError(() =>
-        {
-            call.Start();
-            return call.Join(AnswerTimeout);
-        });
-        return answered ? opened : null;
+        call.Start();
+        return call.Join(AnswerTimeout) ? opened : null;
     }
-
-    private static bool WithoutStandardError(Func<bool> call)
-    {
-        int saved = dup(StandardError);
-        int quiet = open("/dev/null", WriteOnly);
-        if (saved < 0 || quiet < 0)
-        {
-            return call();
-        }
-
-        _ = dup2(quiet, StandardError);
-        _ = close(quiet);
-        try
-        {
-            return call();
-        }
-        finally
-        {
-            _ = dup2(saved, StandardError);
-            _ = close(saved);
-        }
-    }
-
-    [LibraryImport("libc", EntryPoint = "dup")]
-    private static partial int dup(int fd);
-
-    [LibraryImport("libc", EntryPoint = "dup2")]
-    private static partial int dup2(int fd, int to);
-
-    [LibraryImport("libc", EntryPoint = "open", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial int open(string path, int flags);
-
-    [LibraryImport("libc", EntryPoint = "close")]
-    private static partial int close(int fd);
 }

@@ -22,8 +22,9 @@ public sealed unsafe class RaylibBackend : IBackend
     // changes with time alone is seen this late at worst.
     private const double StillWaitSeconds = 0.1;
 
-    // Room for the screens' pictures and the cards in view; a long row scrolls through the rest.
-    private const long PictureBudgetBytes = 8L << 20;
+    // Room for the busiest screen's pictures (the main menu draws about 3 MB of them) and the cards in
+    // view; a long row scrolls through the rest, and a screen shown again may upload some anew.
+    private const long PictureBudgetBytes = 4L << 20;
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private readonly RaylibRenderer renderer;
     private readonly PictureTable pictures;
@@ -63,7 +64,7 @@ public sealed unsafe class RaylibBackend : IBackend
         audio = new RaylibAudio(log, OpenedOne);
         try
         {
-            OpenWindow(saved, fullscreen, icon.GetAwaiter().GetResult());
+            OpenWindow(saved, fullscreen, icon);
         }
         catch (NoDisplayException)
         {
@@ -425,7 +426,7 @@ public sealed unsafe class RaylibBackend : IBackend
         input.PointerWentUp = wentUp;
     }
 
-    private void OpenWindow(WindowPlacement? saved, bool? fullscreen, RlImage icon)
+    private void OpenWindow(WindowPlacement? saved, bool? fullscreen, Task<RlImage> decodedIcon)
     {
         SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
         InitWindow(saved?.Width ?? 1280, saved?.Height ?? 720, "DATETRACK");
@@ -446,6 +447,7 @@ public sealed unsafe class RaylibBackend : IBackend
         SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         SetWindowSize(windowed.Width, windowed.Height);
         SetWindowPosition(windowed.X, windowed.Y);
+        var icon = decodedIcon.GetAwaiter().GetResult();
         if (icon.Width > 0)
         {
             SetWindowIcon(icon);

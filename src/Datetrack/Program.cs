@@ -7,7 +7,6 @@ using Datetrack.Engine.Headless;
 using Datetrack.Engine.Loading;
 using Datetrack.Engine.Raylib;
 using Datetrack.Engine.Windowing;
-using Datetrack.Lang;
 using Datetrack.Services;
 using Datetrack.State;
 using Datetrack.UI;
@@ -82,7 +81,7 @@ internal static class Program
 
             return options.Headless ? RunHeadless(folder, log, script, Configure) : RunWindow(folder, log, script, options.FullscreenOverride, check, Configure);
         }
-        catch (Exception) when (check.IsCompletedSuccessfully && Damaged(check, log))
+        catch (Exception) when (!check.IsFaulted && Damaged(check, log))
         {
             // Whatever else went wrong, damaged content is the cause to name.
             return ExitCodes.Content;
@@ -132,7 +131,7 @@ internal static class Program
         GameHost.WarmUpCode();
         var prefsPath = folder.FileOf(WindowPreferences.FileName);
         using var backend = RaylibBackend.Open(log, WindowPreferences.Load(prefsPath, log), fullscreen, ContentLibrary.DefaultRoot,
-            () => LangManager.FaceOf(LikelyLanguage.Of(folder)));
+            () => LikelyLanguage.Face(folder));
         if (Damaged(check, log))
         {
             return ExitCodes.Content;

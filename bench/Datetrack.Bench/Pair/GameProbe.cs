@@ -5,6 +5,7 @@ using Datetrack.Engine.Loading;
 using Datetrack.Engine.Raylib;
 using Datetrack.Engine.Windowing;
 using Datetrack.Game;
+using Datetrack.State;
 
 namespace Datetrack.Bench.Pair;
 
@@ -30,7 +31,7 @@ internal static class GameProbe
         var log = new GameLog(null, null);
         var placement = new WindowPlacement(0, 0, WindowWidth, WindowHeight, false);
         GameHost.WarmUpCode();
-        using var backend = new RecordingBackend(RaylibBackend.Open(log, placement, false, ContentLibrary.DefaultRoot));
+        using var backend = new RecordingBackend(RaylibBackend.Open(log, placement, false, ContentLibrary.DefaultRoot, () => LikelyLanguage.Face(new DataFolder(dataDir))));
         var world = StartToMainMenu(backend, dataDir, log);
         var g = world.FindWithTag("Gameplay")!.GetComponent<Gameplay>()!;
         SortedRow.SortCatalogueByDate(g);

@@ -6,14 +6,15 @@ namespace Datetrack.Bench.Pair;
 /// <summary>
 /// Game and bare-window baseline, each in a fresh process, alternately for several rounds in one
 /// sitting; prints the median of every figure and the game/baseline ratio. Given the native build of
-/// this program (the form the installed game runs), its game probes run too, against the same baseline.
+/// this program (the form the installed game runs), its game probes run too, against the same baseline;
+/// given the installed game, its own start is timed in each round right after the baseline's.
 /// </summary>
 internal static class PairBench
 {
     // Memory is also taken in the languages that bring their own glyph atlases.
     private static readonly string[] MemoryLanguages = ["ja_JP.UTF-8", "zh_CN.UTF-8", "ko_KR.UTF-8"];
 
-    public static int Run(int rounds, string? nativeBuild = null)
+    public static int Run(int rounds, string? nativeBuild = null, string? installedGame = null)
     {
         var native = nativeBuild == null ? null : NativeExecutable(nativeBuild);
         if (nativeBuild != null && native == null)
@@ -22,7 +23,15 @@ internal static class PairBench
             return 2;
         }
 
+        var installed = installedGame == null ? null : InstalledStart.Executable(installedGame);
+        if (installedGame != null && installed == null)
+        {
+            Console.Error.WriteLine("no game executable at " + installedGame);
+            return 2;
+        }
+
         var figures = new Dictionary<string, List<double>>(StringComparer.Ordinal);
+        using var session = DisplaySession.Hold();
         using var scratch = new ScratchFolder("pair-lists");
         var recordings = scratch.Path;
         for (var round = 1; round <= rounds; round++)
@@ -30,6 +39,10 @@ internal static class PairBench
             Console.Error.WriteLine("round " + round + " of " + rounds);
             Collect(figures, "game.", Probe(["probe-game", recordings], "en_US.UTF-8"));
             Collect(figures, "base.", Probe(["probe-baseline", recordings], "en_US.UTF-8"));
+            if (installed != null)
+            {
+                Collect(figures, "installed.", InstalledStart.Run(installed));
+            }
             foreach (var lang in MemoryLanguages)
             {
                 Collect(figures, "game." + lang[..2] + ".", Probe(["probe-game", recordings, "--memory-only"], lang));
@@ -81,6 +94,10 @@ internal static class PairBench
         }
 
         GameRow("start to first frame (ms)", "first_frame_ms", "first_frame_ms");
+        if (figures.ContainsKey("installed.first_frame_ms"))
+        {
+            Row("  the installed game, its own log line (ms)", M("installed.first_frame_ms"), M("base.first_frame_ms"));
+        }
         GameRow("longest frame, start to main menu (ms)", "longest_startup_frame_ms", null);
         GameRow("  its frame number from start", "longest_startup_frame_number", null);
         GameRow("  of it compiling code on the main thread (ms)", "longest_startup_frame_jit_ms", null);
@@ -88,6 +105,10 @@ internal static class PairBench
         GameRow("  of it drawing (ms)", "longest_startup_frame_drawing_ms", null);
         GameRow("  of it ending the frame: display, pacing (ms)", "longest_startup_frame_ending_ms", null);
         GameRow("start to main menu (ms)", "main_menu_ms", null);
+        if (figures.ContainsKey("installed.main_menu_ms"))
+        {
+            Row("  the installed game, its own log line (ms)", M("installed.main_menu_ms"), double.NaN);
+        }
         GameRow("peak memory after a 220-card run, en (MB)", "peak_mb", "peak_mb");
         foreach (var lang in MemoryLanguages)
         {
@@ -103,10 +124,12 @@ internal static class PairBench
     }
 
     /// <summary>The native bench itself, or the folder it was published to.</summary>
-    private static string? NativeExecutable(string path)
+    private static string? NativeExecutable(string path) => Executable(path, "Datetrack.Bench");
+
+    /// <summary>A program given as itself or as the folder that holds it under its name.</summary>
+    internal static string? Executable(string path, string name)
     {
-        var inFolder = Path.Combine(path, OperatingSystem.IsWindows() ? "Datetrack.Bench.exe" : "Datetrack.Bench");
-        var file = Directory.Exists(path) ? inFolder : path;
+        var file = Directory.Exists(path) ? Path.Combine(path, OperatingSystem.IsWindows() ? name + ".exe" : name) : path;
         return File.Exists(file) ? Path.GetFullPath(file) : null;
     }
 

@@ -1,3 +1,4 @@
+using Datetrack.Engine.Typography;
 using Datetrack.Game;
 using Datetrack.Lang;
 using Datetrack.State;
@@ -11,7 +12,8 @@ namespace Datetrack.App;
 /// </summary>
 internal static class LikelyLanguage
 {
-    public static string Of(DataFolder folder) => Of(folder, LangManager.DeviceLanguage);
+    /// <summary>The face that language's texts are drawn in.</summary>
+    public static FontFace Face(DataFolder folder) => LangManager.FaceOf(Of(folder, LangManager.DeviceLanguage));
 
     internal static string Of(DataFolder folder, Func<string?> deviceLanguage)
     {
