@@ -112,21 +112,32 @@ internal static unsafe class GlyphAtlasBuilder
     /// <summary>The coverage atlas, every mipmap level, as white in grey and alpha for a GL without swizzles.</summary>
     private static RlImage WhiteWithAlpha(RlImage coverage)
     {
-        var length = 0L;
-        for (int level = 0, w = coverage.Width, h = coverage.Height; level < coverage.Mipmaps; level++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
-        {
-            length += (long)w * h;
-        }
-
-        var source = (byte*)coverage.Data;
-        var pixels = (byte*)MemAlloc((uint)(length * 2));
-        for (var i = 0L; i < length; i++)
-        {
-            pixels[2 * i] = 255;
-            pixels[(2 * i) + 1] = source[i];
-        }
-
+        var length = MipChainLength(coverage.Width, coverage.Height, coverage.Mipmaps);
+        var pixels = MemAlloc((uint)(length * 2));
+        Widen(new ReadOnlySpan<byte>(coverage.Data, length), new Span<byte>(pixels, length * 2));
         return coverage with { Data = pixels, Format = PixelFormat.UncompressedGrayAlpha };
+    }
+
+    /// <summary>Pixels in a mipmap chain as raylib lays it out: each level half the last, down to one.</summary>
+    internal static int MipChainLength(int width, int height, int mipmaps)
+    {
+        var length = 0;
+        for (var level = 0; level < mipmaps; level++, width = Math.Max(1, width / 2), height = Math.Max(1, height / 2))
+        {
+            length += width * height;
+        }
+
+        return length;
+    }
+
+    /// <summary>Each coverage byte as white with that coverage as alpha.</summary>
+    internal static void Widen(ReadOnlySpan<byte> coverage, Span<byte> whiteWithAlpha)
+    {
+        for (var i = 0; i < coverage.Length; i++)
+        {
+            whiteWithAlpha[2 * i] = 255;
+            whiteWithAlpha[(2 * i) + 1] = coverage[i];
+        }
     }
 
     /// <summary>A power of two about the square root of the padded glyph area.</summary>
