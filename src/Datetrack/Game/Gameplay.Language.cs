@@ -11,6 +11,13 @@ public sealed partial class Gameplay
         SelectLanguageInPopup((string)gameStateData["language"]);
     }
 
+    /// <summary>Texts are measured in the face and phrase breaks of the language they are written in.</summary>
+    private void UseLanguageFace()
+    {
+        World.Backend.Renderer.LanguageFace = LangManager.FaceOf(lastLanguageSelected);
+        World.Backend.Renderer.Phrases = LangManager.PhrasesOf(lastLanguageSelected);
+    }
+
     public void SelectLanguageInPopup(string language)
     {
         var mark = languagePopup?.FindChild("SelectedImage");
@@ -28,8 +35,7 @@ public sealed partial class Gameplay
     /// <summary>Sets every screen and popup text again in the language in use.</summary>
     public void OnChangeLanguage()
     {
-        World.Backend.Renderer.LanguageFace = LangManager.FaceOf(lastLanguageSelected);
-        World.Backend.Renderer.Phrases = LangManager.PhrasesOf(lastLanguageSelected);
+        UseLanguageFace();
         RetextScreens();
         SetCardsCounter();
         SetDailyTexts();

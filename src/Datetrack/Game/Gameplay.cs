@@ -232,6 +232,9 @@ public sealed partial class Gameplay : Behaviour, IPlayerLanguage, ICrossPromoti
         BuildScreens(BuiltWith.MainMenu);
         cardsCounterText = MainMenu.FindChild("TextCards")!.GetComponent<Text>();
         UpdateLanguageSelected();
+
+        // The menu's lines are laid out as it is shown, before the first full retexting.
+        UseLanguageFace();
         var toggle = World.Find("SoundButton")!.GetComponent<SoundButtonToggle>()!;
         toggle.SoundChanged += OnSoundChanged;
         if (gameStateData.ContainsKey("SoundEnabled") && gameStateData["SoundEnabled"] is false)
