@@ -195,7 +195,7 @@ package_deb() {
   chmod 644 "$control/control"
   deb="$out/datetrack_${deb_version}_$arch.deb"
   python3 "$root/packaging/linux/make-deb.py" --tree "$tree" --control "$control" \
-    --mtime "$SOURCE_DATE_EPOCH" --system-dir opt "$deb"
+    --mtime "$SOURCE_DATE_EPOCH" --arch "$arch" --system-dir opt "$deb"
   touch -h -d "@$SOURCE_DATE_EPOCH" "$control" "$control"/*
   if command -v dpkg-deb >/dev/null 2>&1; then
     dpkg-deb --info "$deb" >/dev/null

@@ -1,7 +1,7 @@
 #!/usr/bin/env python3
 """Packs a staged tree into a Debian package, the same bytes for the same tree.
 
-    make-deb.py --tree DIR --control DIR --mtime EPOCH [--system-dir PATH]... OUT.deb
+    make-deb.py --tree DIR --control DIR --mtime EPOCH [--arch ARCH] [--system-dir PATH]... OUT.deb
 
 DIR holds the files as installed; the control folder holds control and the maintainer scripts.
 Every member gets owner root, the given time and its name in sorted order, and md5sums is
@@ -23,7 +23,15 @@ def entries(root: Path) -> list[Path]:
     return sorted(root.rglob("*"), key=lambda p: p.relative_to(root).as_posix())
 
 
-def tar_xz(root: Path, members: list[Path], mtime: int) -> bytes:
+def xz_filters(arch: str) -> list[dict]:
+    """The strongest LZMA2 setting; on amd64 the x86 branch filter first, which turns the program's
+    relative calls into absolute ones that repeat, about 0.35 MB off the package. Every xz decoder,
+    dpkg's among them, reads both."""
+    lzma2 = {"id": lzma.FILTER_LZMA2, "preset": 9 | lzma.PRESET_EXTREME, "dict_size": 32 << 20}
+    return ([{"id": lzma.FILTER_X86}] if arch == "amd64" else []) + [lzma2]
+
+
+def tar_xz(root: Path, members: list[Path], mtime: int, arch: str) -> bytes:
     buffer = io.BytesIO()
     with tarfile.open(fileobj=buffer, mode="w", format=tarfile.GNU_FORMAT) as archive:
         for path in [root] + members:
@@ -39,7 +47,7 @@ def tar_xz(root: Path, members: list[Path], mtime: int) -> bytes:
                     archive.addfile(info, data)
             else:
                 archive.addfile(info)
-    return lzma.compress(buffer.getvalue(), preset=6)
+    return lzma.compress(buffer.getvalue(), format=lzma.FORMAT_XZ, filters=xz_filters(arch))
 
 
 def ar_member(name: str, data: bytes, mtime: int) -> bytes:
@@ -52,6 +60,7 @@ def main() -> int:
     parser.add_argument("--tree", type=Path, required=True)
     parser.add_argument("--control", type=Path, required=True)
     parser.add_argument("--mtime", type=int, required=True)
+    parser.add_argument("--arch", default="")
     parser.add_argument("--system-dir", action="append", default=[])
     parser.add_argument("out", type=Path)
     args = parser.parse_args()
@@ -65,8 +74,8 @@ def main() -> int:
 
     deb = b"!<arch>\n"
     deb += ar_member("debian-binary", b"2.0\n", args.mtime)
-    deb += ar_member("control.tar.xz", tar_xz(args.control, entries(args.control), args.mtime), args.mtime)
-    deb += ar_member("data.tar.xz", tar_xz(args.tree, data, args.mtime), args.mtime)
+    deb += ar_member("control.tar.xz", tar_xz(args.control, entries(args.control), args.mtime, ""), args.mtime)
+    deb += ar_member("data.tar.xz", tar_xz(args.tree, data, args.mtime, args.arch), args.mtime)
     args.out.write_bytes(deb)
     return 0
 
