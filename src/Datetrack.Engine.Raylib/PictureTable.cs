@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using Datetrack.Engine.Loading;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
+using RlImage = Raylib_cs.Image;
 
 namespace Datetrack.Engine.Raylib;
 
@@ -22,10 +23,51 @@ internal sealed class PictureTable : IDisposable
     private readonly List<Picture> drawnThisFrame = [];
     private long frame;
 
-    public PictureTable(long budgetBytes, string contentRoot)
+    // The first screen's pictures, decoded on a worker while the window opened; each goes to its first upload.
+    private readonly Dictionary<string, RlImage> decodedAhead;
+
+    public PictureTable(long budgetBytes, string contentRoot, Dictionary<string, RlImage>? decodedAhead = null)
     {
         this.budgetBytes = budgetBytes;
         this.contentRoot = contentRoot;
+        this.decodedAhead = decodedAhead ?? [];
+    }
+
+    /// <summary>
+    /// Decodes pictures, named as in the content folder, off the main thread; one that cannot be read
+    /// is left to its first upload, which reads and reports it as any other.
+    /// </summary>
+    public static Dictionary<string, RlImage> DecodeAhead(string contentRoot, IEnumerable<string> names)
+    {
+        var decoded = new Dictionary<string, RlImage>(StringComparer.Ordinal);
+        foreach (var name in names)
+        {
+            try
+            {
+                var image = RaylibRenderer.Decode(File.ReadAllBytes(Path.Combine(contentRoot, name)));
+                if (image.Width > 0 && !decoded.TryAdd(name, image))
+                {
+                    UnloadImage(image);
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+            }
+        }
+
+        return decoded;
+    }
+
+    /// <summary>The picture's pixels decoded ahead, once; the file kept for it is then not needed.</summary>
+    public bool TakeDecodedAhead(Picture picture, out RlImage image)
+    {
+        if (!decodedAhead.Remove(picture.Name, out image))
+        {
+            return false;
+        }
+
+        waiting.TryRemove(picture, out _);
+        return true;
     }
 
     /// <summary>True while a picture of that size can be uploaded ahead of its first draw.</summary>
@@ -155,6 +197,12 @@ internal sealed class PictureTable : IDisposable
 
     public void Dispose()
     {
+        foreach (var image in decodedAhead.Values)
+        {
+            UnloadImage(image);
+        }
+
+        decodedAhead.Clear();
         foreach (var entry in textures.Values)
         {
             UnloadTexture(entry.Texture);

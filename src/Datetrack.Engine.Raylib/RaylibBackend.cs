@@ -50,9 +50,10 @@ public sealed unsafe class RaylibBackend : IBackend
 
     /// <summary>
     /// Opening the window is most of the start (the GL driver loads and compiles code of its own), so
-    /// what needs no window is done on workers meanwhile: the fonts, the icon and the sound device.
+    /// what needs no window is done on workers meanwhile: the fonts, the icon, the first screen's pictures
+    /// and the sound device.
     /// </summary>
-    private RaylibBackend(ILog log, WindowPlacement? saved, bool? fullscreen, string contentRoot, Func<FontFace>? likelyFace)
+    private RaylibBackend(ILog log, WindowPlacement? saved, bool? fullscreen, string contentRoot, Func<FontFace>? likelyFace, Func<IEnumerable<string>>? firstPictures)
     {
         this.log = log;
         NativeHeap.ReturnLargeBlocksToTheSystem();
@@ -61,6 +62,7 @@ public sealed unsafe class RaylibBackend : IBackend
         SetTraceLogLevel(TraceLogLevel.None);
         var fonts = Task.Run(() => new FontLibrary(contentRoot, log, likelyFace?.Invoke() ?? FontFace.Latin));
         var icon = Task.Run(() => DecodeIcon(contentRoot));
+        var firstScreen = Task.Run(() => PictureTable.DecodeAhead(contentRoot, firstPictures?.Invoke() ?? []));
         audio = new RaylibAudio(log, OpenedOne);
         try
         {
@@ -69,11 +71,12 @@ public sealed unsafe class RaylibBackend : IBackend
         catch (NoDisplayException)
         {
             audio.Dispose();
+            new PictureTable(0, contentRoot, firstScreen.GetAwaiter().GetResult()).Dispose();
             throw;
         }
 
         OpenedOne();
-        pictures = new PictureTable(PictureBudgetBytes, contentRoot);
+        pictures = new PictureTable(PictureBudgetBytes, contentRoot, firstScreen.GetAwaiter().GetResult());
         renderer = new RaylibRenderer(fonts.GetAwaiter().GetResult(), pictures, log);
         x11 = X11Connection.TryOpen(log);
         screenshots = new ScreenshotWriter(log);
@@ -111,17 +114,19 @@ public sealed unsafe class RaylibBackend : IBackend
 
     /// <summary>
     /// Opens the window. <paramref name="fullscreen"/> overrides the saved mode when set;
-    /// <paramref name="likelyFace"/>, asked on a worker, names the face whose glyphs to rasterise ahead of use.
+    /// <paramref name="likelyFace"/>, asked on a worker, names the face whose glyphs to rasterise ahead of use;
+    /// <paramref name="firstPictures"/>, asked there too, the pictures the first screen draws, decoded meanwhile.
     /// Throws <see cref="NoDisplayException"/> when there is nothing to open it on.
     /// </summary>
-    public static RaylibBackend Open(ILog log, WindowPlacement? saved, bool? fullscreen, string contentRoot, Func<FontFace>? likelyFace = null)
+    public static RaylibBackend Open(ILog log, WindowPlacement? saved, bool? fullscreen, string contentRoot, Func<FontFace>? likelyFace = null,
+        Func<IEnumerable<string>>? firstPictures = null)
     {
         if (!DisplayProbe.CanOpenWindow())
         {
             throw new NoDisplayException("DATETRACK needs a display: no X11 or Wayland display was found (set DISPLAY or run with --headless).");
         }
 
-        return new RaylibBackend(log, saved, fullscreen, contentRoot, likelyFace);
+        return new RaylibBackend(log, saved, fullscreen, contentRoot, likelyFace, firstPictures);
     }
 
     public void Inject(Action<InputState> input) => injected.Enqueue(input);

@@ -434,16 +434,19 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             return;
         }
 
-        if (pictures.HasTexture(picture) || pictures.TakeFile(picture) is not { } file)
+        if (pictures.HasTexture(picture))
         {
             return;
         }
 
-        RlImage image;
-        fixed (byte* data = file)
-        fixed (byte* type = ".png\0"u8)
+        if (scale < 1f || !pictures.TakeDecodedAhead(picture, out var image))
         {
-            image = LoadImageFromMemory((sbyte*)type, data, file.Length);
+            if (pictures.TakeFile(picture) is not { } file)
+            {
+                return;
+            }
+
+            image = Decode(file);
         }
 
         if (image.Width == 0)
@@ -469,6 +472,16 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
         SetTextureFilter(texture, TextureFilter.Bilinear);
         pictures.SetTexture(picture, texture, bands);
+    }
+
+    /// <summary>A PNG file's pixels; an empty image when they cannot be read. Safe on any thread.</summary>
+    internal static RlImage Decode(byte[] file)
+    {
+        fixed (byte* data = file)
+        fixed (byte* type = ".png\0"u8)
+        {
+            return LoadImageFromMemory((sbyte*)type, data, file.Length);
+        }
     }
 
     private void Enter(in Matrix3x2 world) => EnterScreen(FlipY * world * view.CanvasToScreen);
