@@ -53,7 +53,7 @@ public sealed unsafe class RaylibBackend : IBackend
     /// what needs no window is done on workers meanwhile: the fonts, the icon, the first screen's pictures
     /// and the sound device.
     /// </summary>
-    private RaylibBackend(ILog log, WindowPlacement? saved, bool? fullscreen, string contentRoot, Func<FontFace>? likelyFace, Func<IEnumerable<string>>? firstPictures)
+    private RaylibBackend(ILog log, WindowPlacement? saved, bool? fullscreen, string contentRoot, Func<FontFace>? likelyFace)
     {
         this.log = log;
         NativeHeap.ReturnLargeBlocksToTheSystem();
@@ -62,7 +62,7 @@ public sealed unsafe class RaylibBackend : IBackend
         SetTraceLogLevel(TraceLogLevel.None);
         var fonts = Task.Run(() => new FontLibrary(contentRoot, log, likelyFace?.Invoke() ?? FontFace.Latin));
         var icon = Task.Run(() => DecodeIcon(contentRoot));
-        var firstScreen = Task.Run(() => PictureTable.DecodeAhead(contentRoot, firstPictures?.Invoke() ?? []));
+        var firstScreen = Task.Run(() => PictureTable.DecodeAhead(contentRoot, SceneManager.FirstScenePictures(contentRoot)));
         audio = new RaylibAudio(log, OpenedOne);
         try
         {
@@ -71,7 +71,6 @@ public sealed unsafe class RaylibBackend : IBackend
         catch (NoDisplayException)
         {
             audio.Dispose();
-            new PictureTable(0, contentRoot, firstScreen.GetAwaiter().GetResult()).Dispose();
             throw;
         }
 
@@ -114,19 +113,17 @@ public sealed unsafe class RaylibBackend : IBackend
 
     /// <summary>
     /// Opens the window. <paramref name="fullscreen"/> overrides the saved mode when set;
-    /// <paramref name="likelyFace"/>, asked on a worker, names the face whose glyphs to rasterise ahead of use;
-    /// <paramref name="firstPictures"/>, asked there too, the pictures the first screen draws, decoded meanwhile.
+    /// <paramref name="likelyFace"/>, asked on a worker, names the face whose glyphs to rasterise ahead of use.
     /// Throws <see cref="NoDisplayException"/> when there is nothing to open it on.
     /// </summary>
-    public static RaylibBackend Open(ILog log, WindowPlacement? saved, bool? fullscreen, string contentRoot, Func<FontFace>? likelyFace = null,
-        Func<IEnumerable<string>>? firstPictures = null)
+    public static RaylibBackend Open(ILog log, WindowPlacement? saved, bool? fullscreen, string contentRoot, Func<FontFace>? likelyFace = null)
     {
         if (!DisplayProbe.CanOpenWindow())
         {
             throw new NoDisplayException("DATETRACK needs a display: no X11 or Wayland display was found (set DISPLAY or run with --headless).");
         }
 
-        return new RaylibBackend(log, saved, fullscreen, contentRoot, likelyFace, firstPictures);
+        return new RaylibBackend(log, saved, fullscreen, contentRoot, likelyFace);
     }
 
     public void Inject(Action<InputState> input) => injected.Enqueue(input);

@@ -128,6 +128,57 @@ public sealed class SceneManager
         op.IsDone = true;
     }
 
+    /// <summary>
+    /// The pictures the first scene's file names, read before any world exists, so that a window can have
+    /// them decoded while it opens. Damaged content names none: loading the scene reports it.
+    /// </summary>
+    public static List<string> FirstScenePictures(string contentRoot)
+    {
+        var found = new List<string>();
+        try
+        {
+            var content = new ContentLibrary(contentRoot, static (name, _) => new Picture(name, 0, 0));
+            var names = SceneNames(content.ReadJson("Scenes/scenes.json"));
+            if (names.Length > 0)
+            {
+                CollectPictures(content.ReadJson("Scenes/" + names[0] + ".json"), content, found);
+            }
+        }
+        catch (Exception e) when (e is ContentException or InvalidOperationException or InvalidDataException)
+        {
+            found.Clear();
+        }
+
+        return found;
+    }
+
+    private static void CollectPictures(JsonElement node, ContentLibrary content, List<string> found)
+    {
+        if (node.ValueKind == JsonValueKind.Array)
+        {
+            foreach (var item in node.EnumerateArray())
+            {
+                CollectPictures(item, content, found);
+            }
+        }
+        else if (node.ValueKind == JsonValueKind.Object)
+        {
+            foreach (var property in node.EnumerateObject())
+            {
+                if (property.NameEquals("picture") && property.Value.ValueKind == JsonValueKind.String)
+                {
+                    // A name that leaves the content folder throws here, like any content that names one.
+                    _ = content.PathOf(property.Value.GetString()!);
+                    found.Add(property.Value.GetString()!);
+                }
+                else
+                {
+                    CollectPictures(property.Value, content, found);
+                }
+            }
+        }
+    }
+
     private static string[] SceneNames(JsonElement list)
     {
         var names = new string[list.GetArrayLength()];

@@ -131,7 +131,7 @@ internal static class Program
         GameHost.WarmUpCode();
         var prefsPath = folder.FileOf(WindowPreferences.FileName);
         using var backend = RaylibBackend.Open(log, WindowPreferences.Load(prefsPath, log), fullscreen, ContentLibrary.DefaultRoot,
-            () => LikelyLanguage.Face(folder), () => FirstScreenPictures.Of(ContentLibrary.DefaultRoot));
+            () => LikelyLanguage.Face(folder));
         if (Damaged(check, log))
         {
             return ExitCodes.Content;

@@ -31,8 +31,7 @@ internal static class GameProbe
         var log = new GameLog(null, null);
         var placement = new WindowPlacement(0, 0, WindowWidth, WindowHeight, false);
         GameHost.WarmUpCode();
-        using var backend = new RecordingBackend(RaylibBackend.Open(log, placement, false, ContentLibrary.DefaultRoot, () => LikelyLanguage.Face(new DataFolder(dataDir)),
-            () => FirstScreenPictures.Of(ContentLibrary.DefaultRoot)));
+        using var backend = new RecordingBackend(RaylibBackend.Open(log, placement, false, ContentLibrary.DefaultRoot, () => LikelyLanguage.Face(new DataFolder(dataDir))));
         var world = StartToMainMenu(backend, dataDir, log);
         var g = world.FindWithTag("Gameplay")!.GetComponent<Gameplay>()!;
         SortedRow.SortCatalogueByDate(g);

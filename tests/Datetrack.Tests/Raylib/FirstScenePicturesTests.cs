@@ -1,11 +1,11 @@
-using Datetrack.App;
+using Datetrack.Engine;
 using Datetrack.Engine.Loading;
 using Datetrack.Engine.Raylib;
 
 namespace Datetrack.Tests.Raylib;
 
 /// <summary>The splash's pictures, decoded on a worker while the window opens and handed to their first upload.</summary>
-public sealed class FirstScreenPicturesTests : IDisposable
+public sealed class FirstScenePicturesTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("datetrack-first-").FullName;
 
@@ -16,7 +16,7 @@ public sealed class FirstScreenPicturesTests : IDisposable
     [Fact]
     public void The_splash_names_its_pictures_and_each_decodes_once()
     {
-        var names = FirstScreenPictures.Of(Content);
+        var names = SceneManager.FirstScenePictures(Content);
         Assert.Equal(["UI/splash_logo.png", "UI/restart.png"], names);
 
         using var table = new PictureTable(0, Content, PictureTable.DecodeAhead(Content, names));
@@ -31,13 +31,14 @@ public sealed class FirstScreenPicturesTests : IDisposable
     [InlineData("""["../Splash", "Game"]""", """{"roots": []}""")] // a scene name that leaves the folder
     [InlineData("""{"not": "a list"}""", """{"roots": []}""")]
     [InlineData("""["Splash", "Game"]""", """{"roots": [{"picture": "../../etc/passwd.png"}, {"picture": 3}""")] // damaged scene
+    [InlineData("""["Splash", "Game"]""", """{"roots": [{"picture": "UI/logo.png"}, {"picture": "../../etc/passwd.png"}]}""")] // a picture outside the folder
     public void Damaged_or_odd_scene_files_name_no_pictures(string list, string splash)
     {
         Directory.CreateDirectory(Path.Combine(folder, "Scenes"));
         File.WriteAllText(Path.Combine(folder, "Scenes", "scenes.json"), list);
         File.WriteAllText(Path.Combine(folder, "Scenes", "Splash.json"), splash);
 
-        Assert.Empty(FirstScreenPictures.Of(folder));
+        Assert.Empty(SceneManager.FirstScenePictures(folder));
     }
 
     [Fact]
